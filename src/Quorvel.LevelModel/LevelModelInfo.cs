@@ -1,0 +1,6 @@
+namespace QuorvelEditor;
+
+internal static class LevelModelInfo
+{
+    internal const int FormatVersion = 1;
+}

@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+public static class GameInfo
+{
+    public const string Name = "Quorvel";
+}

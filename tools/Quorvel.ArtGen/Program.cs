@@ -1,0 +1,6 @@
+namespace Quorvel.ArtGen;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,6 @@
+namespace Quorvel.SoundGen;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

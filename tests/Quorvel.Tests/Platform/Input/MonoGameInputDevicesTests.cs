@@ -1,0 +1,27 @@
+using Quorvel.Platform.Input;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+using XnaGamePadType = Microsoft.Xna.Framework.Input.GamePadType;
+
+namespace Quorvel.Tests.Platform.Input;
+
+// The window layer's key codes and pad kinds are taken over by number: the names must line up.
+public class MonoGameInputDevicesTests
+{
+    [Fact]
+    public void KeysMatchTheWindowLayersCodes()
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            Assert.True(Enum.TryParse<XnaKeys>(key.ToString(), out var xna), key.ToString());
+            Assert.Equal((int)xna, (int)key);
+        }
+    }
+
+    [Fact]
+    public void PadKindsMatchTheWindowLayersTypes()
+    {
+        foreach (var type in Enum.GetValues<XnaGamePadType>())
+            Assert.Equal(type.ToString(), ((GamePadKind)(int)type).ToString());
+    }
+}

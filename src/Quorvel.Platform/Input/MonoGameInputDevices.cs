@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using XnaGamePad = Microsoft.Xna.Framework.Input.GamePad;
@@ -12,12 +13,21 @@ public sealed class MonoGameInputDevices : IInputDevices
 {
     public const int Slots = 4;
 
+    readonly GameWindow? window;
+
     readonly Keys[] pressedKeys = new Keys[KeySet.Size];
     KeyboardState keyboardState;
     readonly GamePadState[] padStates = new GamePadState[Slots];
     MouseState mouseState;
     TouchCollection touchState;
     bool keyboardFailed, padsFailed, mouseFailed, touchFailed;
+
+    /// <summary>Touches are read from <paramref name="window"/>; without one there are none (the mouse still stands in).</summary>
+    public MonoGameInputDevices(GameWindow? window = null)
+    {
+        this.window = window;
+        touchFailed = window == null;
+    }
 
     public int GamePadSlotCount => Slots;
 
@@ -48,7 +58,7 @@ public sealed class MonoGameInputDevices : IInputDevices
         }
         if (!touchFailed)
         {
-            try { touchState = TouchPanel.GetState(); }
+            try { touchState = TouchPanel.GetState(window!).GetState(); }
             catch (Exception e) { touchFailed = Fail("touch", e); touchState = default; }
         }
     }

@@ -4,9 +4,9 @@ using XnaGamePadType = Microsoft.Xna.Framework.Input.GamePadType;
 
 namespace Quorvel.Tests.Platform.Input;
 
-// The window layer's key codes and pad kinds are taken over by number: the names must line up.
 public class MonoGameInputDevicesTests
 {
+    // key codes and pad kinds are taken over by number: the names must line up
     [Fact]
     public void KeysMatchTheWindowLayersCodes()
     {
@@ -23,5 +23,15 @@ public class MonoGameInputDevicesTests
     {
         foreach (var type in Enum.GetValues<XnaGamePadType>())
             Assert.Equal(type.ToString(), ((GamePadKind)(int)type).ToString());
+    }
+
+    [Fact]
+    public void WithoutAWindowTheRealDevicesReadAsIdle()
+    {
+        var service = new InputService(new MonoGameInputDevices());
+        for (int i = 0; i < 3; i++) service.Update();
+        Assert.Equal(0, service.TouchCount);
+        Assert.Empty(service.Joysticks);
+        Assert.False(service.Players[0].GetButton("Jump"));
     }
 }

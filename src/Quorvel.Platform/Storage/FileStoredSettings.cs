@@ -69,7 +69,7 @@ public sealed class FileStoredSettings : MemoryStoredSettings
         bool cutOff = lines[^1].Length > 0;
         int complete = lines.Length - 1;
         if (complete < 1) return cutOff ? "the file ends early" : "the file is empty";
-        if (lines[0].TrimEnd('\r') != Header) return "unknown header";
+        if (lines[0].TrimStart('\uFEFF').TrimEnd('\r') != Header) return "unknown header";
 
         string? problem = null;
         bool ended = false;

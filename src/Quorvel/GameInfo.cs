@@ -1,6 +1,0 @@
-namespace Quorvel;
-
-public static class GameInfo
-{
-    public const string Name = "Quorvel";
-}

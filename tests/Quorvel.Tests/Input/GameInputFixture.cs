@@ -2,16 +2,6 @@ using Quorvel.Platform.Input;
 
 namespace Quorvel.Tests.Input;
 
-/// <summary>
-/// The game's input records, the running game and the current input service are class-wide, so every
-/// test that touches them runs in this collection, alone.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameInputCollection
-{
-    public const string Name = "Game input";
-}
-
 /// <summary>A scripted keyboard and pads behind a fresh service, and a settled set of records.</summary>
 public abstract class GameInputTest : IDisposable
 {

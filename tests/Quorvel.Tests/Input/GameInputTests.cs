@@ -1,10 +1,11 @@
 using System.Reflection;
 using Quorvel.Platform.Input;
 using static Quorvel.GameInput;
+using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Input;
 
-[Collection(GameInputCollection.Name)]
+[Collection(SharedStaticsCollection.Name)]
 public class GameInputTests : GameInputTest
 {
     static bool Flag(ControlsForPlayer c, string name) =>

@@ -24,7 +24,8 @@ public sealed class SoundClip
         ArgumentNullException.ThrowIfNull(interleavedSamples);
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo only");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        if (interleavedSamples.Length % channels != 0) throw new ArgumentException("sample count is not a whole number of frames");
+        if (interleavedSamples.Length == 0 || interleavedSamples.Length % channels != 0)
+            throw new ArgumentException("a clip needs a whole number of frames, at least one", nameof(interleavedSamples));
         Name = name;
         samples = interleavedSamples;
         Channels = channels;

@@ -5,6 +5,8 @@ namespace Quorvel.Tests.Platform.Audio;
 
 public class AudioOutputTests
 {
+    public AudioOutputTests() => AudioTestSignals.KeepLogOutOfTheDataFolder();
+
     [Fact]
     public void NoDeviceMeansSilentPlayThatKeepsTime()
     {

@@ -11,8 +11,7 @@ public sealed class WavFileTests : IDisposable
     public WavFileTests()
     {
         Directory.CreateDirectory(folder);
-        // Warnings also go to the log file: keep it out of the real data folder.
-        AppPaths.OverrideDataFolder ??= Path.Combine(Path.GetTempPath(), "quorvel-test-data");
+        AudioTestSignals.KeepLogOutOfTheDataFolder();
     }
 
     public void Dispose()
@@ -147,6 +146,14 @@ public sealed class WavFileTests : IDisposable
         var (clip, warnings) = LoadFile("short.wav", bytes);
         Assert.Equal(50, clip!.FrameCount);
         Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void ClipsHoldWholeFrames()
+    {
+        Assert.Throws<ArgumentException>(() => new SoundClip("x", [], 1, 44100));
+        Assert.Throws<ArgumentException>(() => new SoundClip("x", [0f, 0f, 0f], 2, 44100));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SoundClip("x", [0f], 3, 44100));
     }
 
     [Fact]

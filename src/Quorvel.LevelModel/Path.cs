@@ -366,8 +366,10 @@ public sealed class Path
         float c = to.distanceAlongPath, d = to.timeOfArrivalSeconds;
         if (closed && edge.toIndex == 0)
         {
+            // back at node 0 when the lap ends: node 0's wait was spent at the lap's start, so the
+            // arrival is the whole duration (taking that wait off again would run this edge's clock fast)
             c = from.distanceAlongPath + edge.distance;
-            d = duration - nodes[0].delaySeconds;
+            d = duration;
         }
 
         Vector2 position, tangent;

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using MessagePack;
 
 namespace QuorvelEditor;
@@ -159,11 +160,132 @@ internal static class LevelCodec
             switch (k)
             {
                 case 0: layer.layerName = context.ReadString(ref reader); break;
-                case 1: layer.tiles = ReadArray(ref reader, context, ReadTile); break;
+                case 1: layer.tiles = ReadTiles(ref reader, context); break;
                 default: Skip(ref reader); break;
             }
         }
         return layer;
+    }
+
+    /// <summary>
+    /// The cell array, the bulk of a level. Cells in the form the writer gives them (six positions,
+    /// short texts, no property map) are decoded straight from the bytes; any other cell goes through
+    /// the general reader, so every rule still holds for it.
+    /// </summary>
+    static TileLayer.Tile[]? ReadTiles(ref MessagePackReader reader, ReadContext context)
+    {
+        if (reader.TryReadNil()) return null;
+        int count = ArrayHeader(ref reader);
+        context.ReserveElements<TileLayer.Tile>(count);
+        var tiles = new TileLayer.Tile[count];
+        int index = 0;
+        while (index < count)
+        {
+            var span = reader.Sequence.Slice(reader.Position).FirstSpan;
+            int consumed = ReadPlainTiles(span, tiles, ref index, context);
+            if (consumed > 0) reader.ReadRaw(consumed);
+            if (index < count) tiles[index++] = ReadTile(ref reader, context);
+        }
+        return tiles;
+    }
+
+    /// <summary>Decodes cells in the writer's own form until one is not; answers the bytes used.</summary>
+    static int ReadPlainTiles(ReadOnlySpan<byte> bytes, TileLayer.Tile[] tiles, ref int index, ReadContext context)
+    {
+        int used = 0;
+        while (index < tiles.Length)
+        {
+            int p = used;
+            if (p >= bytes.Length || bytes[p] != 0x96) break;
+            p++;
+            if (!TryPlainText(bytes, ref p, context, out var name)) break;
+            if (!TryPlainFloat(bytes, ref p, out float offsetX)) break;
+            if (!TryPlainFloat(bytes, ref p, out float offsetY)) break;
+            if (p >= bytes.Length || (bytes[p] != 0xc2 && bytes[p] != 0xc3)) break;
+            bool flip = bytes[p++] == 0xc3;
+            if (!TryPlainInt(bytes, ref p, out int rotation)) break;
+            if (p >= bytes.Length || bytes[p] != 0xc0) break;
+            p++;
+            tiles[index++] = new TileLayer.Tile { tile = name, offsetX = offsetX, offsetY = offsetY, flip = flip, rotation = rotation };
+            used = p;
+        }
+        return used;
+    }
+
+    static bool TryPlainText(ReadOnlySpan<byte> bytes, ref int p, ReadContext context, out string? text)
+    {
+        text = null;
+        if (p >= bytes.Length) return false;
+        byte code = bytes[p];
+        int start, length;
+        if (code == 0xc0)
+        {
+            p++;
+            return true;
+        }
+        if (code >= 0xa0 && code <= 0xbf)
+        {
+            start = p + 1;
+            length = code & 0x1f;
+        }
+        else if (code == 0xd9 && p + 1 < bytes.Length)
+        {
+            start = p + 2;
+            length = bytes[p + 1];
+        }
+        else return false;
+        if (length > bytes.Length - start) return false;
+        text = context.Text(bytes.Slice(start, length));
+        p = start + length;
+        return true;
+    }
+
+    static bool TryPlainFloat(ReadOnlySpan<byte> bytes, ref int p, out float value)
+    {
+        value = 0f;
+        if (p >= bytes.Length) return false;
+        byte code = bytes[p];
+        if (code <= 0x7f)
+        {
+            value = code;
+            p++;
+            return true;
+        }
+        if (code == 0xca && bytes.Length - p >= 5)
+        {
+            value = BinaryPrimitives.ReadSingleBigEndian(bytes.Slice(p + 1));
+            p += 5;
+            return true;
+        }
+        return false;
+    }
+
+    static bool TryPlainInt(ReadOnlySpan<byte> bytes, ref int p, out int value)
+    {
+        value = 0;
+        if (p >= bytes.Length) return false;
+        byte code = bytes[p];
+        if (code <= 0x7f)
+        {
+            value = code;
+            p++;
+            return true;
+        }
+        if (code >= 0xe0)
+        {
+            value = (sbyte)code;
+            p++;
+            return true;
+        }
+        int left = bytes.Length - p;
+        switch (code)
+        {
+            case 0xcc when left >= 2: value = bytes[p + 1]; p += 2; return true;
+            case 0xd0 when left >= 2: value = (sbyte)bytes[p + 1]; p += 2; return true;
+            case 0xcd when left >= 3: value = BinaryPrimitives.ReadUInt16BigEndian(bytes.Slice(p + 1)); p += 3; return true;
+            case 0xd1 when left >= 3: value = BinaryPrimitives.ReadInt16BigEndian(bytes.Slice(p + 1)); p += 3; return true;
+            default: return false;
+        }
     }
 
     static TileLayer.Tile ReadTile(ref MessagePackReader reader, ReadContext context)

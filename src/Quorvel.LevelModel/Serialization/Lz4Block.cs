@@ -46,10 +46,18 @@ internal static class Lz4Block
             {
                 output.Slice(from, match).CopyTo(output.Slice(dst));
             }
+            else if (offset == 1)
+            {
+                output.Slice(dst, match).Fill(output[from]);
+            }
             else
             {
-                // overlapping match: repeats the last offset bytes
-                for (int i = 0; i < match; i++) output[dst + i] = output[from + i];
+                // overlapping match: repeats the last offset bytes, a whole period at a time
+                for (int done = 0; done < match; done += offset)
+                {
+                    int piece = Math.Min(offset, match - done);
+                    output.Slice(from + done, piece).CopyTo(output.Slice(dst + done));
+                }
             }
             dst += match;
         }

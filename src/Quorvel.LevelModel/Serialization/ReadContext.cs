@@ -43,6 +43,12 @@ internal sealed class ReadContext
     {
         if (reader.TryReadNil()) return null;
         if (!reader.TryReadStringSpan(out var utf8)) return reader.ReadString();
+        return Text(utf8);
+    }
+
+    /// <summary>The string of UTF-8 text; one string for every repeat of a short text.</summary>
+    public string Text(ReadOnlySpan<byte> utf8)
+    {
         if (utf8.Length == 0) return string.Empty;
         if (utf8.Length > MaxPooledTextBytes)
         {
@@ -53,10 +59,12 @@ internal sealed class ReadContext
         Span<char> chars = stackalloc char[MaxPooledTextBytes];
         int n = Encoding.UTF8.GetChars(utf8, chars);
         var span = chars[..n];
-        if (textLookup.TryGetValue(span, out var pooled)) return pooled;
-        Reserve(n * 2L + 32);
-        var text = new string(span);
-        if (texts.Count < MaxPooledTexts) texts.Add(text, text);
+        if (!textLookup.TryGetValue(span, out var text))
+        {
+            Reserve(n * 2L + 32);
+            text = new string(span);
+            if (texts.Count < MaxPooledTexts) texts.Add(text, text);
+        }
         return text;
     }
 }

@@ -158,6 +158,43 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void CellsInAnyFormReadAlike()
+    {
+        var level = Read(Bytes((ref MessagePackWriter w) =>
+        {
+            w.WriteArrayHeader(5);
+            w.Write(0); w.Write(7); w.Write(0); w.Write(0);
+            w.WriteArrayHeader(1);
+            w.WriteArrayHeader(2); w.Write("tiles");
+            w.WriteArrayHeader(8);
+            w.WriteArrayHeader(6); w.Write("brick"); w.Write(1.5f); w.Write(-2f); w.Write(true); w.Write(270); w.WriteNil();
+            w.WriteArrayHeader(1); w.Write("a");
+            w.WriteArrayHeader(6); w.WriteNil(); w.Write(3); w.Write(0f); w.Write(false); w.Write(-90); w.WriteNil();
+            w.WriteArrayHeader(5); w.WriteRaw(Hex("da 00 01 62 cb 3f f8 00 00 00 00 00 00 d0 ff c3 d2 00 01 00 00"));
+            w.WriteArrayHeader(6); w.Write("coin"); w.Write(0f); w.Write(0f); w.Write(false); w.Write(0);
+            w.WriteMapHeader(1); w.Write("drop"); LevelCodecWrite(ref w, PropertyValue.Bool(true));
+            w.WriteArrayHeader(7); w.Write("x"); w.Write(0f); w.Write(0f); w.Write(false); w.Write(0); w.WriteNil(); w.Write("extra");
+            w.WriteArrayHeader(6); w.Write("brick"); w.Write(0f); w.Write(0f); w.Write(false); w.Write(-1000); w.WriteNil();
+            w.WriteArrayHeader(6); w.Write(new string('n', 40)); w.Write(0f); w.Write(0f); w.Write(false); w.Write(0); w.WriteNil();
+        }));
+        var t = level.tileLayers[0].tiles!;
+        Assert.Equal(("brick", 1.5f, -2f, true, 270), (t[0].tile, t[0].offsetX, t[0].offsetY, t[0].flip, t[0].rotation));
+        Assert.Equal(("a", 0f, false, 0), (t[1].tile, t[1].offsetX, t[1].flip, t[1].rotation));
+        Assert.Equal(((string?)null, 3f, -90), (t[2].tile, t[2].offsetX, t[2].rotation));
+        Assert.Equal(("b", 1.5f, -1f, true, 65536), (t[3].tile, t[3].offsetX, t[3].offsetY, t[3].flip, t[3].rotation));
+        Assert.True(t[4].properties!["drop"].b);
+        Assert.Equal("x", t[5].tile);
+        Assert.Equal(-1000, t[6].rotation);
+        Assert.Same(t[0].tile, t[6].tile);
+        Assert.Equal(40, t[7].tile!.Length);
+    }
+
+    static void LevelCodecWrite(ref MessagePackWriter w, PropertyValue value)
+    {
+        w.WriteArrayHeader(4); w.Write(value.i); w.Write(value.f); w.Write(value.b); w.Write(value.s);
+    }
+
+    [Fact]
     public void ReaderKeepsTwoNodeClosedPathClosed()
     {
         var level = new Level();
@@ -214,6 +251,8 @@ public class LevelFileTests
         { "98 00 00 00 00 90 90 90 81 a1 61 c0", "typecode is null, struct not supported" },
         { "98 00 00 00 00 91 92 a1 74 91 c0 90 90 80", "typecode is null, struct not supported" },
         { "91 ca 41 c0 00 00", "Unexpected msgpack code" },                               // int32 stored as float
+        { "95 00 00 00 00 91 92 a1 74 91 96 c0 00 00 c2 ca 00 00 00 00 c0", "Unexpected msgpack code" },
+        { "95 00 00 00 00 91 92 a1 74 91 96 a5 62 72 69", "cut short" },
         { "91 ce ff ff ff ff", "damaged" },                                               // does not fit int32
         { "95 00 00 00 00 91 92 a1 74 91 94 c0 00 00 01", "damaged" },                    // flip as integer
         { "98 00 00 00 00 90 90 90 82 a1 61 90 a1 61 90", "twice" },

@@ -81,6 +81,7 @@ public sealed class Level
     /// </summary>
     public static Level? UnserializeFromBytes(ReadOnlyMemory<byte> bytes, IReadOnlyDictionary<string, ShapeMaterial>? availableShapeMaterials = null)
     {
+        MessagePackQuorvel.EnsureReady();
         var level = LevelFileReader.Read(bytes);
         try
         {
@@ -117,15 +118,29 @@ public sealed class Level
     /// <summary>Writes the level file: plain below 64 bytes, else the LZ4 block extension.</summary>
     public byte[] SerializeToBytes()
     {
-        PrepareForSerialize();
         MessagePackQuorvel.EnsureReady();
+        PrepareForWriting();
         return MessagePack.MessagePackSerializer.Serialize(this, MessagePackQuorvel.Options);
     }
 
     public string SerializeToJson()
     {
-        PrepareForSerialize();
+        PrepareForWriting();
         return LevelJson.Write(this);
+    }
+
+    const string WriteErrorPrefix = "Level cannot be written: ";
+
+    void PrepareForWriting()
+    {
+        try
+        {
+            PrepareForSerialize();
+        }
+        catch (LevelFileException e)
+        {
+            throw new LevelFileException(WriteErrorPrefix + e.Message, e);
+        }
     }
 
     /// <summary>Reads the JSON form; none for "null". Throws <see cref="LevelFileException"/> when damaged.</summary>

@@ -221,6 +221,10 @@ public class LevelFileTests
         var read = Read(level.SerializeToBytes());
         Assert.Single(read.pathLayers[0].paths);
         Assert.Empty(read.tileLayers);
+
+        // a file the reader would refuse is not written
+        var e = Assert.Throws<LevelFileException>(() => new Level { minX = 1 }.SerializeToBytes());
+        Assert.StartsWith("Level cannot be written: the level bounds are inverted", e.Message);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class Path
     {
         public float x;
         public float y;
-        /// <summary>Read by no part of the game.</summary>
+        /// <summary>Kept for the editor; the game never reads them.</summary>
         public Dictionary<string, PropertyValue>? properties;
         /// <summary>Time a follower waits at this node.</summary>
         public float delaySeconds;

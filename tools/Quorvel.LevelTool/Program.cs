@@ -2,9 +2,5 @@ namespace Quorvel.LevelTool;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("usage: json FILE | bytes FILE.json OUT");
-        return 2;
-    }
+    public static int Main(string[] args) => LevelToolCommands.Run(args, Console.Out, Console.Error);
 }

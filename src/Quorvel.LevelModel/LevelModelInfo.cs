@@ -1,6 +1,0 @@
-namespace QuorvelEditor;
-
-internal static class LevelModelInfo
-{
-    internal const int FormatVersion = 1;
-}

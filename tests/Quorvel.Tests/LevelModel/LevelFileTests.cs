@@ -5,6 +5,8 @@ using static Quorvel.Tests.LevelModel.Pack;
 
 namespace Quorvel.Tests.LevelModel;
 
+using Level = QuorvelEditor.Level;
+
 public class LevelFileTests
 {
     [Fact]

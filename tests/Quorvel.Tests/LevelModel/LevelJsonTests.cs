@@ -4,6 +4,8 @@ using static Quorvel.Tests.LevelModel.Pack;
 
 namespace Quorvel.Tests.LevelModel;
 
+using Level = QuorvelEditor.Level;
+
 public class LevelJsonTests
 {
     static Level Sample()

@@ -4,6 +4,8 @@ using QuorvelEditor;
 
 namespace Quorvel.Tests.LevelModel;
 
+using Level = QuorvelEditor.Level;
+
 /// <summary>Small helpers for writing level files by hand.</summary>
 static class Pack
 {

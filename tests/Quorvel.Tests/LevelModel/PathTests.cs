@@ -4,6 +4,8 @@ using Path = QuorvelEditor.Path;
 
 namespace Quorvel.Tests.LevelModel;
 
+using Level = QuorvelEditor.Level;
+
 public class PathTests
 {
     const float Tolerance = 1e-3f;

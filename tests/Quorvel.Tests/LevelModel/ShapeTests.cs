@@ -4,6 +4,8 @@ using static Quorvel.Tests.LevelModel.Pack;
 
 namespace Quorvel.Tests.LevelModel;
 
+using Level = QuorvelEditor.Level;
+
 public class ShapeTests
 {
     static Shape Square(float x = 0f, float y = 0f, float side = 10f) =>

@@ -22,10 +22,10 @@ public interface IFrameService
 public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? threadCurrent;
-    static Engine? lastCreated;
 
-    /// <summary>The engine of this thread (the one most recently created on it), else the last one created.</summary>
-    public static Engine? Current => threadCurrent ?? lastCreated;
+    /// <summary>The engine running on this thread (the one last created or run on it). Engines on other
+    /// threads, such as tests running side by side, never see each other.</summary>
+    public static Engine? Current => threadCurrent;
 
     readonly IClock clock;
     double lastClock;
@@ -67,7 +67,6 @@ public sealed class Engine : IDisposable
     public void MakeCurrent()
     {
         threadCurrent = this;
-        lastCreated = this;
     }
 
     /// <summary>Counts the next frame's time from now (after a long start-up, say).</summary>
@@ -217,7 +216,6 @@ public sealed class Engine : IDisposable
             }
         services.Clear();
         if (threadCurrent == this) threadCurrent = null;
-        if (lastCreated == this) lastCreated = null;
     }
 }
 

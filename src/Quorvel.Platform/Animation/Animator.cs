@@ -96,6 +96,7 @@ public sealed class Animator : Component
             layers = new LayerState[l.Count];
             for (int i = 0; i < l.Count; i++) layers[i] = new LayerState { Def = l[i], Weight = i == 0 ? 1f : l[i].Weight };
             started = false;
+            if (IsActiveAndEnabled) StartDefaults();
         }
     }
 

@@ -176,8 +176,9 @@ public static class PixelDisplay
             whole = true;
         }
         float w = canvasWidth * s, h = canvasHeight * s;
-        float x = area.X + MathF.Floor((area.Width - w) * 0.5f);
-        float y = area.Y + MathF.Floor((area.Height - h) * 0.5f);
+        // centred on whole pixels, so that every canvas pixel covers the same screen pixels
+        float x = MathF.Floor(area.X + (area.Width - w) * 0.5f + 0.5f);
+        float y = MathF.Floor(area.Y + (area.Height - h) * 0.5f + 0.5f);
         return new FitResult(s, new Rect(x, y, w, h), whole);
     }
 

@@ -172,14 +172,17 @@ public sealed class TimelinePlayer : Component
             if (track.Kind == TimelineTrackKind.Activation)
             {
                 bool on = false;
-                foreach (var c in track.Clips)
+                for (int k = 0; k < track.Clips.Count; k++)
+                {
+                    var c = track.Clips[k];
                     if (t >= c.Start && (t < c.End || (atEnd && c.End >= timeline.Duration))) on = true;
+                }
                 target.SetActive(on);
                 continue;
             }
             TimelineClip? current = null;
-            foreach (var c in track.Clips)
-                if (c.Start <= t) current = c;
+            for (int k = 0; k < track.Clips.Count; k++)
+                if (track.Clips[k].Start <= t) current = track.Clips[k];
             if (current is not { Clip: { } clip } cur) continue;
             if (!bindings.TryGetValue((i, clip), out var b))
             {
@@ -206,12 +209,16 @@ public sealed class TimelinePlayer : Component
     void FireMarkers(double from, double to)
     {
         if (timeline == null) return;
-        foreach (var track in timeline.Tracks)
+        for (int i = 0; i < timeline.Tracks.Count; i++)
         {
+            var track = timeline.Tracks[i];
             if (track.Kind != TimelineTrackKind.Signal) continue;
-            foreach (var m in track.Markers)
+            for (int k = 0; k < track.Markers.Count; k++)
+            {
+                var m = track.Markers[k];
                 if ((m.Time > from || (from == 0 && m.Time == 0)) && m.Time <= to)
                     EventDispatch.Send(this, handlers, receivers, unhandled, new AnimationEvent(m.Function, m.StringParameter, 0, 0, timeline.Name, m.Time));
+            }
         }
     }
 }

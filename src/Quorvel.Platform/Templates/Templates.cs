@@ -59,6 +59,15 @@ public sealed class TemplateDef
 
     public override string ToString() => Name;
 
+    /// <summary>Copies this template under <paramref name="parent"/> (into the parent's scene), or at the root
+    /// of the running engine's active scene.</summary>
+    public SceneObject Copy(SceneObject? parent = null, Vector3? position = null)
+    {
+        var scene = parent?.Scene ?? Engine.Current?.Scenes.Active
+            ?? throw new InvalidOperationException("No scene to copy template " + Name + " into");
+        return TemplateCopier.Copy(this, scene, parent, position);
+    }
+
     /// <summary>Reads a template from its JSON (throws on a malformed tree; the library reports it).</summary>
     public static TemplateDef Parse(JsonElement root, ContentStore content, string file, string fallbackName)
     {

@@ -75,9 +75,17 @@ public sealed class RoutineRunner
 
     public int Count => running.Count;
 
+    /// <summary>Starts a routine; with an owner it ends when the owner is destroyed or its object deactivated
+    /// (an owner that is not active refuses to start it).</summary>
     public RoutineHandle Start(IEnumerator routine, RoutineClock clock, Behaviour? owner = null)
     {
         var h = new RoutineHandle { clock = clock, owner = owner, IsRunning = true, startedFrame = engine.Time.FrameCount };
+        if (owner != null && (owner.IsDestroyed || owner.owner == null || !owner.owner.ActiveInHierarchy))
+        {
+            Log.Warning("Routine not started: " + (owner.owner?.FullPath ?? owner.Name) + " is not active");
+            h.IsRunning = false;
+            return h;
+        }
         h.stack.Add(routine);
         running.Add(h);
         Step(h);
@@ -104,7 +112,7 @@ public sealed class RoutineRunner
         {
             var h = running[i];
             if (!h.IsRunning) continue;
-            if (h.owner != null && !h.owner.IsActiveAndEnabled)
+            if (h.owner != null && (h.owner.IsDestroyed || h.owner.owner == null || !h.owner.owner.ActiveInHierarchy))
             {
                 h.Stop();
                 continue;

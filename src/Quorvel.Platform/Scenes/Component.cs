@@ -135,8 +135,8 @@ public abstract class Behaviour : Component
     /// <summary>Receives the field values of the template this behaviour was copied from, before Awake.</summary>
     protected internal virtual void ReadFields(FieldSet fields) { }
 
-    /// <summary>Runs a step routine owned by this behaviour: it stops when the behaviour is destroyed or
-    /// its object deactivated.</summary>
+    /// <summary>Runs a step routine owned by this behaviour: it stops when the behaviour is destroyed or its
+    /// object deactivated (disabling the behaviour alone does not stop it).</summary>
     public RoutineHandle StartRoutine(IEnumerator routine, RoutineClock clock)
     {
         var engine = Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine to run routines");

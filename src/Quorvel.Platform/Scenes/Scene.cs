@@ -22,15 +22,15 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null) =>
         new(name, parent, parent == null ? this : null, true);
 
-    /// <summary>Copies a template into this scene (see <see cref="TemplateCopier"/>).</summary>
-    public SceneObject Instantiate(TemplateDef template, SceneObject? parent = null, Vector3? position = null) =>
-        TemplateCopier.Copy(template, this, parent, position);
+    /// <summary>Copies a template into this scene (see <see cref="TemplateCopier"/>), at a position relative to the parent.</summary>
+    public SceneObject Instantiate(TemplateDef template, SceneObject? parent = null, Vector3? localPosition = null) =>
+        TemplateCopier.Copy(template, this, parent, localPosition);
 
     /// <summary>Copies the template of that name; a missing template logs a warning and gives none.</summary>
-    public SceneObject? Instantiate(string templateName, SceneObject? parent = null, Vector3? position = null)
+    public SceneObject? Instantiate(string templateName, SceneObject? parent = null, Vector3? localPosition = null)
     {
         var t = Engine.Content.Templates.Get(templateName);
-        return t == null ? null : Instantiate(t, parent, position);
+        return t == null ? null : Instantiate(t, parent, localPosition);
     }
 
     /// <summary>The first object with this name (depth-first from the roots, inactive ones too), or a path "A/B".</summary>

@@ -61,11 +61,11 @@ public sealed class TemplateDef
 
     /// <summary>Copies this template under <paramref name="parent"/> (into the parent's scene), or at the root
     /// of the running engine's active scene.</summary>
-    public SceneObject Copy(SceneObject? parent = null, Vector3? position = null)
+    public SceneObject Copy(SceneObject? parent = null, Vector3? localPosition = null)
     {
         var scene = parent?.Scene ?? Engine.Current?.Scenes.Active
             ?? throw new InvalidOperationException("No scene to copy template " + Name + " into");
-        return TemplateCopier.Copy(this, scene, parent, position);
+        return TemplateCopier.Copy(this, scene, parent, localPosition);
     }
 
     /// <summary>Reads a template from its JSON (throws on a malformed tree; the library reports it).</summary>
@@ -212,14 +212,14 @@ public static class BehaviourTypes
 /// </summary>
 public static class TemplateCopier
 {
-    public static SceneObject Copy(TemplateDef template, Scene scene, SceneObject? parent = null, Vector3? position = null)
+    public static SceneObject Copy(TemplateDef template, Scene scene, SceneObject? parent = null, Vector3? localPosition = null)
     {
         var content = scene.Engine.Content;
         var root = new SceneObject(template.Name, null, null, false) { Template = template };
         var wake = new List<Component>();
         Build(template.Root, root, content, template.Name, wake);
         root.Name = template.Name;
-        if (position.HasValue) root.LocalPosition = position.Value;
+        if (localPosition.HasValue) root.LocalPosition = localPosition.Value;
         for (int i = 0; i < wake.Count; i++) wake[i].WakeUp();
         if (parent != null && !parent.IsDestroyed) root.SetParent(parent);
         else root.MoveToScene(scene);

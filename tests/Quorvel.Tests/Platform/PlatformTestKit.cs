@@ -1,15 +1,24 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Quorvel.Platform;
 using Quorvel.Platform.Content;
 using Quorvel.Platform.Graphics;
 
 namespace Quorvel.Tests.Platform;
 
+static class TestDataFolder
+{
+    /// <summary>Warnings logged by tests go to a log file; it must never be a real player's.</summary>
+    [ModuleInitializer]
+    internal static void KeepTestsOutOfTheRealDataFolder()
+    {
+        AppPaths.OverrideDataFolder ??= Path.Combine(Path.GetTempPath(), "quorvel-tests-" + Environment.ProcessId);
+    }
+}
+
 /// <summary>A content folder of its own for a test, deleted afterwards.</summary>
 sealed class TempContent : IDisposable
 {
-    static TempContent() => Log.WriteToFile = false; // never write into a real player's data folder
-
     public TempContent()
     {
         Root = Path.Combine(Path.GetTempPath(), "quorvel-content-" + Guid.NewGuid().ToString("N"));
@@ -53,7 +62,6 @@ sealed class LogCapture : IDisposable
 
     public LogCapture(string marker)
     {
-        Log.WriteToFile = false;
         this.marker = marker;
         Log.Message += OnMessage;
     }

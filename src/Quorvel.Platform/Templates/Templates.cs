@@ -278,15 +278,23 @@ public static class TemplateCopier
             try
             {
                 b = factory();
-                b.ReadFields(bd.Fields);
             }
             catch (Exception e)
             {
-                Log.Error("Behaviour " + bd.ClassName + " in template " + templateName + " failed: " + e);
+                Log.Error("Behaviour " + bd.ClassName + " in template " + templateName + " could not be made: " + e);
                 continue;
             }
             obj.AttachComponent(b);
             wake.Add(b);
+            try
+            {
+                // on its object already, so that it may look at it, but not awake yet
+                b.ReadFields(bd.Fields);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Behaviour " + bd.ClassName + " in template " + templateName + " could not read its fields: " + e);
+            }
         }
         for (int i = 0; i < def.Children.Count; i++)
         {

@@ -5,6 +5,8 @@ using Path = QuorvelEditor.Path;
 
 namespace Quorvel.Bench;
 
+using Level = QuorvelEditor.Level;
+
 /// <summary>
 /// Reading a level file: a large one (64 x 64 cells, three tile layers, paths and properties) and one
 /// the size of a screen. Both are written through the level writer at setup, so they are compressed.

@@ -82,17 +82,17 @@ public static class Util
     public static Vector2Int Add(Vector2Int vector, int x, int y) => new(vector.x + x, vector.y + y);
 
     public static Rect Offset(Rect rect, Vector2 offset) =>
-        new(rect.x + offset.X, rect.y + offset.Y, rect.width, rect.height);
+        new(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height);
 
     public static Rect Inflate(Rect rect, float size) =>
-        new(rect.x - size, rect.y - size, rect.width + 2f * size, rect.height + 2f * size);
+        new(rect.X - size, rect.Y - size, rect.Width + 2f * size, rect.Height + 2f * size);
 
     public static Rect Inflate(Rect rect, Vector2 size2) =>
-        new(rect.x - size2.X, rect.y - size2.Y, rect.width + 2f * size2.X, rect.height + 2f * size2.Y);
+        new(rect.X - size2.X, rect.Y - size2.Y, rect.Width + 2f * size2.X, rect.Height + 2f * size2.Y);
 
     public static Rect Union(Rect rect, Rect other) =>
-        Rect.MinMaxRect(Math.Min(rect.xMin, other.xMin), Math.Min(rect.yMin, other.yMin),
-            Math.Max(rect.xMax, other.xMax), Math.Max(rect.yMax, other.yMax));
+        Rect.MinMaxRect(Math.Min(rect.Left, other.Left), Math.Min(rect.Bottom, other.Bottom),
+            Math.Max(rect.Right, other.Right), Math.Max(rect.Top, other.Top));
 
     // ---- random choice: one draw of the game's random source per call ----
 

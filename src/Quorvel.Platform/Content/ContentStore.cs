@@ -1,0 +1,186 @@
+using System.Text.Json;
+using Quorvel.Platform.Animation;
+using Quorvel.Platform.Graphics;
+using StbImageSharp;
+
+namespace Quorvel.Platform.Content;
+
+/// <summary>
+/// Plain files under content/, read at run time. Resource paths use "/" and have no extension
+/// ("Levels/Acropolis/level_1"). A missing or damaged file is logged once and the load gives none.
+/// </summary>
+public sealed class ContentStore
+{
+    readonly HashSet<string> reported = new();
+    readonly Dictionary<string, Texture?> textures = new();
+    SpriteLibrary? sprites;
+    TemplateLibrary? templates;
+    MaterialLibrary? materials;
+    AnimationLibrary? animations;
+    SortingLayers? sortingLayers;
+
+    /// <summary>Content at <paramref name="root"/>; none: <see cref="FindRoot"/>.</summary>
+    public ContentStore(string? root = null)
+    {
+        Root = root ?? FindRoot() ?? Path.Combine(AppContext.BaseDirectory, "content");
+        if (!Directory.Exists(Root)) Log.Warning("Content folder not found: " + Root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The content folder beside the program (the build copies it there), or failing that the
+    /// repository's content/ found by walking up from the program and from the working folder.</summary>
+    public static string? FindRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var c = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(c, "Content.targets"))) return c;
+            }
+        }
+        return null;
+    }
+
+    public SpriteLibrary Sprites => sprites ??= new SpriteLibrary(this);
+    public TemplateLibrary Templates => templates ??= new TemplateLibrary(this);
+    public MaterialLibrary Materials => materials ??= new MaterialLibrary(this);
+    public AnimationLibrary Animations => animations ??= new AnimationLibrary(this);
+
+    public SortingLayers SortingLayers
+    {
+        get => sortingLayers ??= LoadSortingLayers();
+        set => sortingLayers = value;
+    }
+
+    /// <summary>Logs a warning the first time a key is seen.</summary>
+    public void WarnOnce(string key, string message)
+    {
+        lock (reported)
+        {
+            if (!reported.Add(key)) return;
+        }
+        Log.Warning(message);
+    }
+
+    /// <summary>The full path of a file under the content folder, or none for a path that leaves it.</summary>
+    public string? FullPath(string relativeFile)
+    {
+        if (string.IsNullOrEmpty(relativeFile) || Path.IsPathRooted(relativeFile) || relativeFile.Contains('\\') ||
+            relativeFile.Contains('\0'))
+        {
+            WarnOnce("bad:" + relativeFile, "Refused content path: " + relativeFile);
+            return null;
+        }
+        foreach (var part in relativeFile.Split('/'))
+            if (part == "..")
+            {
+                WarnOnce("bad:" + relativeFile, "Refused content path: " + relativeFile);
+                return null;
+            }
+        return Path.Combine(Root, relativeFile.Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    public bool Exists(string relativeFile)
+    {
+        var p = FullPath(relativeFile);
+        return p != null && File.Exists(p);
+    }
+
+    /// <summary>A file's bytes by its path with extension; missing: logged once, none.</summary>
+    public byte[]? ReadFile(string relativeFile)
+    {
+        var p = FullPath(relativeFile);
+        if (p == null) return null;
+        try
+        {
+            if (File.Exists(p)) return File.ReadAllBytes(p);
+        }
+        catch (Exception e)
+        {
+            WarnOnce("read:" + relativeFile, "Unable to read content file " + relativeFile + ": " + e.Message);
+            return null;
+        }
+        WarnOnce("missing:" + relativeFile, "Missing content file: " + relativeFile);
+        return null;
+    }
+
+    /// <summary>A byte asset by resource path: "Levels/Acropolis/level_1" reads Levels/Acropolis/level_1.bytes.</summary>
+    public byte[]? LoadBytes(string resourcePath) => ReadFile(resourcePath + ".bytes");
+
+    public string? LoadText(string relativeFile)
+    {
+        var b = ReadFile(relativeFile);
+        return b == null ? null : System.Text.Encoding.UTF8.GetString(b);
+    }
+
+    /// <summary>A JSON data file by resource path (".json" added); damaged: logged, none.</summary>
+    public JsonDocument? LoadJson(string resourcePath) => ParseJson(resourcePath + ".json");
+
+    internal JsonDocument? ParseJson(string relativeFile)
+    {
+        var b = ReadFile(relativeFile);
+        if (b == null) return null;
+        try
+        {
+            return JsonDocument.Parse(b, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            WarnOnce("json:" + relativeFile, "Damaged JSON file " + relativeFile + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A PNG by resource path (".png" added), kept once loaded.</summary>
+    public Texture? LoadTexture(string resourcePath) => LoadImageFile(resourcePath + ".png");
+
+    internal Texture? LoadImageFile(string relativeFile)
+    {
+        if (textures.TryGetValue(relativeFile, out var t)) return t;
+        t = null;
+        var b = ReadFile(relativeFile);
+        if (b != null)
+        {
+            try
+            {
+                var img = ImageResult.FromMemory(b, ColorComponents.RedGreenBlueAlpha);
+                t = Texture.FromRgba(Path.GetFileNameWithoutExtension(relativeFile), img.Width, img.Height, img.Data);
+            }
+            catch (Exception e)
+            {
+                WarnOnce("img:" + relativeFile, "Damaged image " + relativeFile + ": " + e.Message);
+            }
+        }
+        textures[relativeFile] = t;
+        return t;
+    }
+
+    /// <summary>Files under a content folder with an extension, sorted, as paths relative to the content root.</summary>
+    public IReadOnlyList<string> ListFiles(string folder, string extension)
+    {
+        var full = FullPath(folder);
+        var result = new List<string>();
+        if (full == null || !Directory.Exists(full)) return result;
+        foreach (var f in Directory.GetFiles(full, "*" + extension, SearchOption.AllDirectories))
+            result.Add(Path.GetRelativePath(Root, f).Replace(Path.DirectorySeparatorChar, '/'));
+        result.Sort(StringComparer.Ordinal);
+        return result;
+    }
+
+    SortingLayers LoadSortingLayers()
+    {
+        using var doc = ParseJson("Settings/sorting-layers.json");
+        var names = new List<string>();
+        if (doc != null && doc.RootElement.ValueKind == JsonValueKind.Object &&
+            doc.RootElement.TryGetProperty("layers", out var arr) && arr.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var e in arr.EnumerateArray())
+                if (e.ValueKind == JsonValueKind.String) names.Add(e.GetString()!);
+        }
+        return new SortingLayers(names);
+    }
+}

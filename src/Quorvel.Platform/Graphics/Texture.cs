@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Quorvel.Platform.Graphics;
+
+/// <summary>A rectangle of whole pixels, origin at the image's top-left.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+    public bool Contains(int px, int py) => px >= X && py >= Y && px < Right && py < Bottom;
+}
+
+/// <summary>
+/// An image in memory: RGBA pixels with premultiplied alpha, row 0 at the top, packed with red in the
+/// lowest byte. The window host uploads it to the graphics device on first use; headless it stays here.
+/// </summary>
+public sealed class Texture
+{
+    Texture? silhouette;
+
+    public Texture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = new uint[width * height];
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Premultiplied RGBA; call <see cref="Apply"/> after changing it.</summary>
+    public uint[] Pixels { get; }
+
+    /// <summary>Bumped by <see cref="Apply"/>; the device copy is refreshed when it differs.</summary>
+    public int Version { get; private set; }
+
+    internal object? deviceTexture;
+    internal int deviceVersion = -1;
+
+    /// <summary>A texture from straight-alpha colours, row 0 at the top.</summary>
+    public static Texture FromColors(string name, int width, int height, ReadOnlySpan<Color> colors)
+    {
+        var t = new Texture(name, width, height);
+        for (int i = 0; i < t.Pixels.Length && i < colors.Length; i++) t.Pixels[i] = Pack(colors[i]);
+        return t;
+    }
+
+    /// <summary>A texture from straight-alpha RGBA bytes (4 per pixel), row 0 at the top.</summary>
+    public static Texture FromRgba(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var t = new Texture(name, width, height);
+        int n = Math.Min(t.Pixels.Length, rgba.Length / 4);
+        for (int i = 0; i < n; i++)
+            t.Pixels[i] = PackBytes(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+        return t;
+    }
+
+    public static Texture Solid(string name, int width, int height, Color color)
+    {
+        var t = new Texture(name, width, height);
+        Array.Fill(t.Pixels, Pack(color));
+        return t;
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        Pixels[y * Width + x] = Pack(color);
+    }
+
+    public void FillRect(PixelRect r, Color color)
+    {
+        uint p = Pack(color);
+        for (int y = Math.Max(0, r.Y); y < Math.Min(Height, r.Bottom); y++)
+            for (int x = Math.Max(0, r.X); x < Math.Min(Width, r.Right); x++)
+                Pixels[y * Width + x] = p;
+    }
+
+    /// <summary>The straight-alpha colour of a pixel.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
+        return Unpack(Pixels[y * Width + x]);
+    }
+
+    /// <summary>Marks the pixels changed, so that the device copy and the silhouette are made again.</summary>
+    public void Apply()
+    {
+        Version++;
+        silhouette = null;
+    }
+
+    /// <summary>The same shape in white with the same alpha: the materials that flash or tint a sprite draw it
+    /// over the sprite. Made once and kept.</summary>
+    public Texture WhiteSilhouette
+    {
+        get
+        {
+            if (silhouette != null) return silhouette;
+            var s = new Texture(Name + " (white)", Width, Height);
+            for (int i = 0; i < Pixels.Length; i++)
+            {
+                uint a = Pixels[i] >> 24;
+                s.Pixels[i] = (a << 24) | (a << 16) | (a << 8) | a;
+            }
+            silhouette = s;
+            return s;
+        }
+    }
+
+    public static uint Pack(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return PackPremultiplied(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    static uint PackBytes(byte r, byte g, byte b, byte a)
+    {
+        uint pr = (uint)((r * a + 127) / 255), pg = (uint)((g * a + 127) / 255), pb = (uint)((b * a + 127) / 255);
+        return pr | (pg << 8) | (pb << 16) | ((uint)a << 24);
+    }
+
+    internal static uint PackPremultiplied(float r, float g, float b, float a) =>
+        (uint)MathF.Round(r * 255f) | ((uint)MathF.Round(g * 255f) << 8) | ((uint)MathF.Round(b * 255f) << 16) | ((uint)MathF.Round(a * 255f) << 24);
+
+    public static Color Unpack(uint p)
+    {
+        float a = (p >> 24) / 255f;
+        if (a <= 0f) return Color.Clear;
+        return new Color((p & 0xFF) / 255f / a, ((p >> 8) & 0xFF) / 255f / a, ((p >> 16) & 0xFF) / 255f / a, a);
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>A picture drawn by cameras into instead of the screen; point filtered when shown.</summary>
+public sealed class RenderTexture
+{
+    public RenderTexture(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    internal object? deviceTarget;
+}

@@ -1,0 +1,105 @@
+using Quorvel.Platform;
+using Quorvel.Platform.Content;
+
+namespace Quorvel.Tests.Platform;
+
+public class ContentTests
+{
+    [Fact]
+    public void Byte_assets_and_json_files_load_by_resource_path()
+    {
+        using var content = new TempContent()
+            .Write("Levels/Acropolis/level_1.bytes", new byte[] { 1, 2, 3 })
+            .Write("Data/table.json", """{ "rows": 2 }""");
+        var store = content.Store();
+        Assert.Equal(new byte[] { 1, 2, 3 }, store.LoadBytes("Levels/Acropolis/level_1"));
+        using var doc = store.LoadJson("Data/table")!;
+        Assert.Equal(2, Json.Int(doc.RootElement, "rows"));
+    }
+
+    [Theory]
+    [InlineData("Levels/Nowhere/level_9_6617")]
+    [InlineData("../outside_6617")]
+    [InlineData("/etc/passwd_6617")]
+    public void A_missing_or_refused_file_is_logged_once_and_gives_none(string path)
+    {
+        using var content = new TempContent();
+        using var log = new LogCapture("6617");
+        var store = content.Store();
+        Assert.Null(store.LoadBytes(path));
+        Assert.Null(store.LoadBytes(path));
+        Assert.Null(store.LoadJson(path));
+        Assert.Null(store.LoadTexture(path));
+        Assert.Equal(3, log.Count(LogLevel.Warning)); // once per file asked for (.bytes, .json, .png)
+    }
+
+    [Fact]
+    public void Damaged_files_are_reported_and_the_rest_still_loads()
+    {
+        using var content = new TempContent()
+            .Write("Data/bad_5120.json", "{ not json")
+            .Write("Sprites/bad_5120.png", new byte[] { 1, 2, 3, 4 })
+            .Write("Sprites/bad_5120.json", """{ "image": "bad_5120.png", "frames": [] }""")
+            .Write("Sprites/good.png", PngWriter.Encode(4, 2, new byte[32]))
+            .Write("Sprites/good.json", """
+                { "image": "good.png",
+                  "frames": [ { "name": "g0", "x": 0, "y": 0, "w": 2, "h": 2 }, { "name": "g1", "x": 2, "y": 0, "w": 2, "h": 2 },
+                              { "name": "too_big_5120", "x": 3, "y": 0, "w": 2, "h": 2 } ],
+                  "animations": [ { "name": "g_spin", "fps": 12, "loop": false, "frames": ["g0", "g1", "missing_5120"] } ] }
+                """);
+        using var log = new LogCapture("5120");
+        var store = content.Store();
+        Assert.Null(store.LoadJson("Data/bad_5120"));
+        var sprites = store.Sprites;
+        Assert.NotNull(sprites.Find("g1"));
+        Assert.Null(sprites.Find("too_big_5120"));
+        var spin = sprites.GetAnimation("g_spin")!;
+        Assert.Equal((2, 12, false), (spin.FrameCount, spin.Fps, spin.Loop));
+        Assert.Equal(4, log.Count(LogLevel.Warning)); // bad json, bad image, frame outside, missing frame
+        Assert.Null(sprites.Get("nothing_5120"));
+        Assert.Equal(5, log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_sheet_reads_its_png_with_premultiplied_pixels_and_frames_with_pivots()
+    {
+        var rgba = new byte[] { 255, 0, 0, 255, 0, 0, 255, 128, 0, 255, 0, 0, 255, 255, 255, 255 };
+        using var content = new TempContent()
+            .Write("Sprites/sheet.png", PngWriter.Encode(2, 2, rgba))
+            .Write("Sprites/sheet.json", """
+                { "image": "sheet.png", "frames": [ { "name": "bottom_right", "x": 1, "y": 1, "w": 1, "h": 1, "pivotX": 0, "pivotY": 1 } ] }
+                """);
+        var store = content.Store();
+        var s = store.Sprites.Get("bottom_right")!;
+        Assert.Equal(new System.Numerics.Vector2(0, 1), s.Pivot);
+        var t = s.Texture;
+        Assert.Equal((2, 2), (t.Width, t.Height));
+        Assert.Equal(Color.Red, t.GetPixel(0, 0));
+        var half = t.GetPixel(1, 0);
+        Assert.Equal(1f, half.b, 2);
+        Assert.Equal(128 / 255f, half.a, 2);
+        Assert.Equal(0x80u, t.Pixels[1] >> 16 & 0xFF); // blue stored premultiplied
+        Assert.Equal(Color.White, t.GetPixel(1, 1));
+        Assert.Same(store.Sprites.Atlases[0].Texture, t);
+    }
+
+    [Fact]
+    public void The_shipped_sorting_layers_hold_every_layer_the_game_names_once()
+    {
+        var store = new ContentStore();
+        var layers = store.SortingLayers;
+        string[] named =
+        {
+            "Default", "Background", "Tile", "Tile Stamp", "Tile Decoration", "Water", "Water Cover", "Player", "Player in Water",
+            "Enemy", "Enemy in Water", "Bomb", "Bomb in Water", "Debris in Water", "Debris Above Player", "Arrow", "Arrow Above Player",
+            "Collectible", "Cloudmobile", "Floating Score", "UI", "Player Over UI", "Powerup Over UI",
+        };
+        foreach (var n in named) Assert.True(layers.Contains(n), n);
+        Assert.Equal(named.Length, layers.Count);
+        Assert.True(layers.IndexOf("Background") < layers.IndexOf("Tile"));
+        Assert.True(layers.IndexOf("Player in Water") < layers.IndexOf("Water"));
+        Assert.True(layers.IndexOf("Water") < layers.IndexOf("Player"));
+        Assert.True(layers.IndexOf("UI") < layers.IndexOf("Powerup Over UI"));
+        Assert.Equal(Quorvel.Platform.Graphics.MaterialKind.DamageFlash, store.Materials.Get("DamageFlash")!.Kind);
+    }
+}

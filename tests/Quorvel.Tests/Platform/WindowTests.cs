@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Quorvel.Desktop;
+using Quorvel.Platform;
+using Quorvel.Platform.Content;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Quorvel.Tests.Platform;
+
+public class WindowTests(ITestOutputHelper output)
+{
+    /// <summary>The program's own build output, else the copy beside the tests.</summary>
+    static string? DesktopDll()
+    {
+        var here = AppContext.BaseDirectory;
+        var config = new DirectoryInfo(here).Parent?.Name ?? "Debug"; // .../bin/<config>/net10.0/
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx"))) continue;
+            var own = Path.Combine(dir.FullName, "src", "Quorvel.Desktop", "bin", config, "net10.0", "Quorvel.Desktop.dll");
+            if (File.Exists(own)) return own;
+            break;
+        }
+        var beside = Path.Combine(here, "Quorvel.Desktop.dll");
+        return File.Exists(beside) ? beside : null;
+    }
+
+    (byte[] rgba, int w, int h)? RunProgram(string? windowSize)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run -a to open the window)");
+            return null;
+        }
+        var dll = DesktopDll();
+        Assert.True(dll != null, "Quorvel.Desktop.dll not found");
+        var shot = Path.Combine(Path.GetTempPath(), "quorvel-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        var data = Path.Combine(Path.GetTempPath(), "quorvel-data-" + Guid.NewGuid().ToString("N"));
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll!);
+        psi.Environment["QUORVEL_SCREENSHOT"] = shot;
+        psi.Environment["QUORVEL_FRAMES"] = "20";
+        psi.Environment["XDG_DATA_HOME"] = data; // keep the program's log out of the real data folder
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (windowSize != null) psi.Environment["QUORVEL_WINDOW_SIZE"] = windowSize;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("The program did not end within 60 s");
+            }
+            output.WriteLine(stdout.Result + stderr.Result);
+            Assert.Equal(0, p.ExitCode);
+            Assert.True(File.Exists(shot), "No screenshot written");
+            var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+            return (img.Data, img.Width, img.Height);
+        }
+        finally
+        {
+            try { File.Delete(shot); } catch (IOException) { }
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static Color At((byte[] rgba, int w, int h) img, int x, int y)
+    {
+        int i = (y * img.w + x) * 4;
+        return Color.FromBytes(img.rgba[i], img.rgba[i + 1], img.rgba[i + 2]);
+    }
+
+    static void Near(Color expected, Color actual, string what)
+    {
+        float d = MathF.Abs(expected.r - actual.r) + MathF.Abs(expected.g - actual.g) + MathF.Abs(expected.b - actual.b);
+        Assert.True(d < 0.05f, what + ": expected " + expected + ", got " + actual);
+    }
+
+    [Theory]
+    [InlineData(null, 960, 540, 0, 0, 2)]
+    [InlineData("1100x600", 1100, 600, 70, 30, 2)]
+    public void The_program_draws_the_demo_canvas_scaled_by_whole_pixels_with_bars(string? size, int w, int h, int ox, int oy, int k)
+    {
+        var result = RunProgram(size);
+        if (result is not { } img) return;
+        Assert.Equal((w, h), (img.w, img.h));
+        (int, int) S(int cx, int cy) => (ox + cx * k + k / 2, oy + cy * k + k / 2);
+        Color Canvas(int cx, int cy)
+        {
+            var (x, y) = S(cx, cy);
+            return At(img, x, y);
+        }
+
+        Near(DemoScene.Background, Canvas(5, 5), "background");
+        Near(DemoScene.Background, Canvas(475, 140), "background right");
+        Near(DemoScene.Field, Canvas(40, 45), "field on Background");
+        Near(DemoScene.Behind, Canvas(65, 65), "square on Tile");
+        Near(DemoScene.Front, Canvas(100, 100), "square on Player over the Tile one despite its lower order");
+        Near(DemoScene.MeshColour, Canvas(360, 175), "mesh");
+        Near(DemoScene.MeshColour, Canvas(301, 151), "mesh corner of the reversed triangle");
+        Near(DemoScene.Solid, Canvas(350, 60), "lerp-to-colour material");
+        // edges land on whole screen pixels: the field starts exactly at canvas x 30
+        Near(DemoScene.Background, At(img, ox + 30 * k - 1, oy + 50 * k), "left of the field");
+        Near(DemoScene.Field, At(img, ox + 30 * k, oy + 50 * k), "field's first column");
+        if (ox > 0)
+        {
+            Near(Color.Black, At(img, ox / 2, h / 2), "side bar");
+            Near(Color.Black, At(img, w / 2, oy / 2), "top bar");
+            Near(Color.Black, At(img, w - ox / 2, h - 1 - oy / 2), "bottom right bar");
+        }
+    }
+
+    [Fact]
+    public void The_demo_scene_runs_headless_with_the_same_draw_list()
+    {
+        using var host = new HeadlessHost(new ContentStore(), 960, 540);
+        DemoScene.Register(host.Engine);
+        host.Engine.Scenes.Load(DemoScene.Name);
+        host.RunFrames(3);
+        var r = host.Engine.Renderer;
+        var pass = Assert.Single(r.Passes);
+        Assert.True(pass.PixelExact);
+        Assert.Equal((480, 270), (pass.RegionWidth, pass.RegionHeight));
+        var layers = r.Items.ToArray().Select(i => i.Renderer.SortingLayerName).Distinct().ToList();
+        Assert.True(layers.Count >= 6);
+        Assert.Equal("Background", layers[0]);
+        Assert.Contains(r.Items.ToArray(), i => i.Kind == Quorvel.Platform.Graphics.DrawKind.Mesh);
+        Assert.Contains(r.Items.ToArray(), i => i.Silhouette);
+    }
+}

@@ -3,8 +3,9 @@ using Quorvel.ArtGen.Core;
 namespace Quorvel.ArtGen;
 
 /// <summary>
-/// Writes the game's programmer-art sprite sheets: quorvel-artgen [output folder] [--preview folder].
-/// The output depends only on this program's code.
+/// Writes the game's programmer-art sprite sheets: [output folder] [--preview folder]. The output depends
+/// only on this program's code. For looking closely: --zoom sheet x y w h factor file (a scaled crop) and
+/// --lineup file [first-last] (a few frames of every skin).
 /// </summary>
 public static class Program
 {
@@ -20,7 +21,7 @@ public static class Program
             else output = args[i];
         }
         if (zoom != null) return Zoom(zoom);
-        if (args.Length == 2 && args[0] == "--lineup") return Lineup(args[1]);
+        if (args.Length >= 2 && args[0] == "--lineup") return Lineup(args[1], args.Length > 2 ? args[2] : null);
         Directory.CreateDirectory(output);
         foreach (var sheet in Generator.Generate())
         {
@@ -50,8 +51,8 @@ public static class Program
         return 0;
     }
 
-    /// <summary>--lineup file: a few frames of every skin side by side.</summary>
-    private static int Lineup(string file)
+    /// <summary>--lineup file [first-last]: a few frames of every skin (or of a range of skins) side by side.</summary>
+    private static int Lineup(string file, string? range)
     {
         var picks = new[] { (0, 0), (2, 2), (2, 6), (6, 0), (7, 3), (7, 5), (8, 1), (9, 3) };
         var skins = Art.Players.Skins;
@@ -62,7 +63,7 @@ public static class Program
                 var (a, f) = picks[k];
                 c.Draw(Art.Archer.Draw(skins[s], Art.Players.Animations[a].Frames[f](0)), k * 50, s * 50);
             }
-        var rows = Environment.GetEnvironmentVariable("LINEUP_ROWS")?.Split('-').Select(int.Parse).ToArray() ?? [0, skins.Length - 1];
+        var rows = range?.Split('-').Select(int.Parse).ToArray() ?? [0, skins.Length - 1];
         var part = new Canvas(c.Width, (rows[1] - rows[0] + 1) * 50);
         part.Draw(c, 0, -rows[0] * 50);
         File.WriteAllBytes(file, Png.Encode(Preview(part, 4)));

@@ -28,9 +28,6 @@ public readonly record struct Affine(float A, float B, float C, float D, float T
         return ((float)Math.Sin(r), (float)Math.Cos(r));
     }
 
-    /// <summary>This map applied after <paramref name="inner"/>.</summary>
-    public Affine Then(Affine outer) => outer * this;
-
     public static Affine operator *(Affine o, Affine i) => new(
         o.A * i.A + o.C * i.B,
         o.B * i.A + o.D * i.B,

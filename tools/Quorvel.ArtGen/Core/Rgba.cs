@@ -24,7 +24,7 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 
     public Rgba WithAlpha(int a) => new(R, G, B, (byte)Math.Clamp(a, 0, 255));
 
-    /// <summary>Mix toward another colour by t in [0, 1] (integer maths, so the result is exact).</summary>
+    /// <summary>Mix toward another colour by a percentage (integer maths, so the result is exact).</summary>
     public Rgba Mix(Rgba other, int percent)
     {
         static byte L(byte a, byte b, int p) => (byte)((a * (100 - p) + b * p + 50) / 100);

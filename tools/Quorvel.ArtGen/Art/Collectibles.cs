@@ -178,7 +178,7 @@ public static class Collectibles
         p.Fill(new Box(-2, -7, 2, -2), Ink.Flat(Gold, Outline));
         if (open > 0)
             p.Fill(new Ellipse(0, -1, 8, 2.5f + open * 0.5f), Yellow.WithAlpha(140 + open * 20));
-        var lid = p.Inside(Affine.Translate(-10, -1 + open * 0.8f) * Affine.Rotate(open * 11) * Affine.Translate(10, 1));
+        var lid = p.Inside(Affine.Translate(-10, -1) * Affine.Rotate(open * 14) * Affine.Translate(10, 1));
         lid.Fill(new Union(new Box(-10, -2, 10, 2), new Ellipse(0, 2, 10, 4)), Ink.Solid(wood.Lighter(12), Outline));
         lid.Fill(new Box(-10, -2, 10, -0.5f), GoldDark);
         lid.Fill(new Box(-7, -2, -5, 6), Gold);

@@ -1,0 +1,22 @@
+using Quorvel.ArtGen.Art;
+using Quorvel.ArtGen.Core;
+
+namespace Quorvel.ArtGen;
+
+/// <summary>Builds every sheet in memory, in a fixed order.</summary>
+public static class Generator
+{
+    public static IReadOnlyList<GeneratedSheet> Generate()
+    {
+        var sheets = new List<Sheet>();
+        foreach (var skin in Players.Skins) sheets.Add(Players.SkinSheet(skin));
+        sheets.Add(PlayerEffects.Sheet());
+        sheets.Add(Effects.Sheet());
+        sheets.Add(Arrows.Sheet());
+        sheets.Add(Collectibles.Sheet());
+        sheets.Add(Bombs.Sheet());
+        sheets.Add(Tiles.Sheet());
+        sheets.Add(ManFamily.Sheet());
+        return sheets.Select(s => s.Build()).ToList();
+    }
+}

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Quorvel.Platform.Audio;
+using QuorvelPlatform.Audio;
 
 namespace Quorvel.Bench;
 
@@ -25,7 +25,7 @@ public class MixerBench
         mixer.SetFloat(AudioMixer.HighpassParameter, 0f);
         mixer.SetFloat(AudioMixer.MusicVolumeParameter, 6.0206f);
         mixer.SetFloat(AudioMixer.SfxVolumeParameter, -3f);
-        var random = new Quorvel.Platform.SeededRandom(5);
+        var random = new QuorvelPlatform.SeededRandom(5);
         for (int i = 0; i < 32; i++)
         {
             int channels = i % 3 == 0 ? 2 : 1;

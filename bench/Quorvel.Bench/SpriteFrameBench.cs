@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quorvel.Platform;
-using Quorvel.Platform.Content;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
+using QuorvelPlatform.Graphics;
 
 namespace Quorvel.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quorvel.Platform;
-using Quorvel.Platform.Animation;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Graphics;
 
 namespace Quorvel.Desktop;
 

@@ -1,5 +1,5 @@
-using Quorvel.Platform;
-using Quorvel.Platform.Content;
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
 
 namespace Quorvel.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quorvel.Platform;
+using QuorvelPlatform;
 
 namespace Quorvel;
 

@@ -1,4 +1,4 @@
-using Quorvel.Platform.Audio;
+using QuorvelPlatform.Audio;
 
 namespace Quorvel.SoundGen;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Quorvel.Platform.Content;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Content;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Platform.Animation;
+namespace QuorvelPlatform.Animation;
 
 /// <summary>What a clip track changes on the object at its path.</summary>
 public enum ClipProperty

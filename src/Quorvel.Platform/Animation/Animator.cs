@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Quorvel.Platform.Content;
+using QuorvelPlatform.Content;
 
-namespace Quorvel.Platform.Animation;
+namespace QuorvelPlatform.Animation;
 
 /// <summary>A named state of an animator layer: a clip (or none: one second of nothing), a speed, and
 /// optionally the state it moves on to once its normalised time reaches <see cref="ExitTime"/>.</summary>

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Animation;
+namespace QuorvelPlatform.Animation;
 
 /// <summary>One key of a <see cref="Curve"/>: a value at a time with the slopes on either side.</summary>
 public readonly struct Keyframe

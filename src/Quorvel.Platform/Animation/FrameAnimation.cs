@@ -1,6 +1,6 @@
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Platform.Animation;
+namespace QuorvelPlatform.Animation;
 
 /// <summary>A frame animation from a sprite sheet: its frames, frames per second and whether it loops.</summary>
 public sealed class FrameAnimation

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Quorvel.Platform.Content;
+using QuorvelPlatform.Content;
 
-namespace Quorvel.Platform.Animation;
+namespace QuorvelPlatform.Animation;
 
 public enum TimelineTrackKind { Activation, Animation, Signal }
 

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>
 /// The game's software mixer: voices summed in float on a music bus and an effects bus, the music bus

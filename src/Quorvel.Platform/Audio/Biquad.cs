@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>
 /// A second-order filter section (the usual cookbook low-pass and high-pass, Butterworth Q) run in

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>
 /// Where the mixer's sound goes. The host calls <see cref="Update"/> once per displayed frame; the game

@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>
 /// The mixer played through one MonoGame DynamicSoundEffectInstance (16-bit stereo). Buffers are

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>Ogg Vorbis through NVorbis, decoded whole at load time.</summary>
 static class OggDecoder

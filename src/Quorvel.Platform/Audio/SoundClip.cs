@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>
 /// A decoded sound: float samples in [-1, 1], interleaved when stereo. Clips are read once at load and

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>
 /// A player of sounds on one bus of the mixer, in the manner of an engine's sound source: it holds a

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>Which mix a voice goes through: music has the pause filters, effects do not.</summary>
 public enum MixerBus { Music, Sfx }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quorvel.Platform.Audio;
+namespace QuorvelPlatform.Audio;
 
 /// <summary>
 /// RIFF WAVE with 16-bit PCM samples, mono or stereo, at any sample rate: the reader the game loads

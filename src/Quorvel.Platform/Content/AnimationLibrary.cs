@@ -1,6 +1,6 @@
-using Quorvel.Platform.Animation;
+using QuorvelPlatform.Animation;
 
-namespace Quorvel.Platform.Content;
+namespace QuorvelPlatform.Content;
 
 /// <summary>
 /// Keyframe clips (content/Animations/NAME.json), animator controllers (NAME.controller.json) and

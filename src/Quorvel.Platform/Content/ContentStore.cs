@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Quorvel.Platform.Animation;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Graphics;
 using StbImageSharp;
 
-namespace Quorvel.Platform.Content;
+namespace QuorvelPlatform.Content;
 
 /// <summary>
 /// Plain files under content/, read at run time. Resource paths use "/" and have no extension

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Quorvel.Platform.Content;
+namespace QuorvelPlatform.Content;
 
 /// <summary>Small readers for the content files' JSON: absent or mistyped values give the default.</summary>
 public static class Json
@@ -53,14 +53,14 @@ public static class Json
     /// <summary>"#RRGGBB", "#RRGGBBAA", {"r","g","b","a"} in 0..1, or [r, g, b, a].</summary>
     public static bool TryColor(JsonElement v, out Color color)
     {
-        color = Platform.Color.White;
+        color = QuorvelPlatform.Color.White;
         switch (v.ValueKind)
         {
             case JsonValueKind.String:
                 return TryHexColor(v.GetString()!, out color);
             case JsonValueKind.Object:
                 if (!v.TryGetProperty("r", out _) && !v.TryGetProperty("g", out _) && !v.TryGetProperty("b", out _)) return false;
-                color = new Platform.Color(Float(v, "r", 0), Float(v, "g", 0), Float(v, "b", 0), Float(v, "a", 1));
+                color = new QuorvelPlatform.Color(Float(v, "r", 0), Float(v, "g", 0), Float(v, "b", 0), Float(v, "a", 1));
                 return true;
             case JsonValueKind.Array:
                 var c = new float[] { 0, 0, 0, 1 };
@@ -70,7 +70,7 @@ public static class Json
                     if (i < 4 && x.ValueKind == JsonValueKind.Number) c[i] = x.GetSingle();
                     i++;
                 }
-                color = new Platform.Color(c[0], c[1], c[2], c[3]);
+                color = new QuorvelPlatform.Color(c[0], c[1], c[2], c[3]);
                 return true;
         }
         return false;
@@ -81,11 +81,11 @@ public static class Json
 
     public static bool TryHexColor(string s, out Color color)
     {
-        color = Platform.Color.White;
+        color = QuorvelPlatform.Color.White;
         if (s.Length is not (7 or 9) || s[0] != '#') return false;
         if (!uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
         if (s.Length == 7) v = (v << 8) | 0xFF;
-        color = Platform.Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        color = QuorvelPlatform.Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
     }
 }

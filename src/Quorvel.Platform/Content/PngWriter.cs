@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quorvel.Platform.Content;
+namespace QuorvelPlatform.Content;
 
 /// <summary>Writes 8-bit RGBA PNG files (screenshots, generated sheets).</summary>
 public static class PngWriter

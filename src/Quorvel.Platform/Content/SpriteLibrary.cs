@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Quorvel.Platform.Animation;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Platform.Content;
+namespace QuorvelPlatform.Content;
 
 /// <summary>A sprite sheet: one texture, its frames and its frame animations.</summary>
 public sealed class Atlas

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>Where the game keeps the player's files: the XDG data home on Linux, the roaming app data elsewhere.</summary>
 public static class AppPaths

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>A colour of four float channels in 0..1, the game's tint and material colour.</summary>
 public struct Color : IEquatable<Color>

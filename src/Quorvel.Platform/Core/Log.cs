@@ -1,4 +1,4 @@
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 public enum LogLevel { Info, Warning, Error }
 

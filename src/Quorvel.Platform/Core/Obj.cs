@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>Base of everything that can be destroyed: scene objects and their components.</summary>
 public abstract class EngineObject

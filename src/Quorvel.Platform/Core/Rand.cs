@@ -1,4 +1,4 @@
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>A uniform random source. Float draws lie in [0, 1]; float ranges include both ends;
 /// integer ranges exclude their top.</summary>

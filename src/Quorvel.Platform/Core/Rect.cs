@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>A rectangle in world units (y up) or in fractions of a screen: (X, Y) is its lower-left corner.</summary>
 public record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Graphics;
+namespace QuorvelPlatform.Graphics;
 
 public enum DrawKind : byte { Sprite, Mesh }
 

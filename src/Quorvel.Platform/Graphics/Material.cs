@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Graphics;
+namespace QuorvelPlatform.Graphics;
 
 /// <summary>How a material draws a sprite. Each is a fixed recipe of SpriteBatch passes (no shaders).</summary>
 public enum MaterialKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Graphics;
+namespace QuorvelPlatform.Graphics;
 
 /// <summary>Something drawn: a sorting layer by name, an order in that layer, a tint and a material.</summary>
 public abstract class Renderer : Component

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Graphics;
+namespace QuorvelPlatform.Graphics;
 
 /// <summary>
 /// The design-time order of sorting layers, back to front (content/Settings/sorting-layers.json).

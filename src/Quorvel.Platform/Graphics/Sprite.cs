@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Graphics;
+namespace QuorvelPlatform.Graphics;
 
 /// <summary>A frame of a texture: its pixel rectangle and its pivot (a fraction of its size, (0, 0) at the
 /// bottom-left, y up). One pixel is one world unit.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Graphics;
+namespace QuorvelPlatform.Graphics;
 
 /// <summary>A rectangle of whole pixels, origin at the image's top-left.</summary>
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)

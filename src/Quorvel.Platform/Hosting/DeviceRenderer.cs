@@ -1,13 +1,13 @@
 using Microsoft.Xna.Framework.Graphics;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 using XVector3 = Microsoft.Xna.Framework.Vector3;
-using Texture = Quorvel.Platform.Graphics.Texture;
+using Texture = QuorvelPlatform.Graphics.Texture;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>
 /// Draws the frame's draw list on the graphics device, with SpriteBatch for sprites and BasicEffect for

@@ -1,8 +1,8 @@
-using Quorvel.Platform.Animation;
-using Quorvel.Platform.Content;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Content;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>A service stepped once per displayed frame (the sound mixer, the input devices).</summary>
 public interface IFrameService

@@ -1,6 +1,6 @@
-using Quorvel.Platform.Content;
+using QuorvelPlatform.Content;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>
 /// Runs the engine with no window and no graphics device, on a manual clock: each

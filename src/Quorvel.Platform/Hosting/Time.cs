@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>A source of real time in seconds. The window uses the system clock; tests set a manual one.</summary>
 public interface IClock

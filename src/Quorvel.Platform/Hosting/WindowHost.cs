@@ -1,8 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Quorvel.Platform.Content;
+using QuorvelPlatform.Content;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>
 /// The window: a resizable MonoGame window that runs one engine frame per displayed frame at the

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>
 /// Hardware type ids of controller families. A pad is placed in a family once, when it connects, from

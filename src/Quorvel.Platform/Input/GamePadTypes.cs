@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>Pad buttons by position: south, east, west and north are the four face buttons.</summary>
 public enum PadButton

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>
 /// Everything that reads physical devices. The input service polls it once per displayed frame and reads

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 public enum InputActionKind { Axis, Button }
 

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>
 /// One of the service's players: the devices bound to it, which keyboard maps it reads, and the value

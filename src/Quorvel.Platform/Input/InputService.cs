@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>
 /// The input-device mapping service: named players, named actions, devices bound to players, keyboard

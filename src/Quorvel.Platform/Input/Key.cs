@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>
 /// Keyboard keys by position name. The numbers are the virtual-key codes the window layer reports,

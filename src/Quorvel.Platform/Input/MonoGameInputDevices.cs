@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using XnaGamePad = Microsoft.Xna.Framework.Input.GamePad;
 
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>
 /// The window's devices through MonoGame: keyboard, up to four pads, mouse and touch panel. A device

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>The pointer at one poll, in window pixels from the top left.</summary>
 public readonly record struct PointerReading(Vector2 Position, bool LeftButton, int ScrollWheel = 0);

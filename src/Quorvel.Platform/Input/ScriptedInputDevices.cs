@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform.Input;
+namespace QuorvelPlatform.Input;
 
 /// <summary>
 /// Devices that report what a script set: tests and the headless host use it. Whatever is set holds

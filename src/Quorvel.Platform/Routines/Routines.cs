@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>Which clock a routine follows: game time stops while the game is paused, real time goes on.</summary>
 public enum RoutineClock { Game, Realtime }

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>
 /// A part of a scene object. Lifecycle: <see cref="Awake"/> once when added (after a template's

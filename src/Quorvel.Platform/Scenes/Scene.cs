@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>A loaded scene: a named set of root objects.</summary>
 public sealed class Scene

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>
 /// Scenes by name. The game registers what each scene starts with; loading replaces the active scene.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>
 /// An object in a scene's hierarchy: a name, an active flag, a parent and children, a local

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Storage;
+namespace QuorvelPlatform.Storage;
 
 /// <summary>
 /// Whole files in the player's data folder. Writes go to a temporary file beside the target that is

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quorvel.Platform.Storage;
+namespace QuorvelPlatform.Storage;
 
 /// <summary>
 /// Stored settings kept in one text file in the data folder, one entry a line:

@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Storage;
+namespace QuorvelPlatform.Storage;
 
 /// <summary>
 /// Small typed values kept between runs: integers, floats and texts by key. A read of an absent key,

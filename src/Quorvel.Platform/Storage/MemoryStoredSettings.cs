@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Storage;
+namespace QuorvelPlatform.Storage;
 
 /// <summary>Stored settings that live only in memory: the base of the file store and a stand-in for tests.</summary>
 public class MemoryStoredSettings : IStoredSettings

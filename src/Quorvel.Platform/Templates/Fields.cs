@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Quorvel.Platform.Animation;
-using Quorvel.Platform.Content;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Content;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 public enum FieldKind
 {

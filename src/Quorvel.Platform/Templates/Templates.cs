@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Quorvel.Platform.Animation;
-using Quorvel.Platform.Content;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Content;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Platform;
+namespace QuorvelPlatform;
 
 /// <summary>A behaviour on a template object: the registered class name and its field values.</summary>
 public sealed record BehaviourDef(string ClassName, FieldSet Fields);

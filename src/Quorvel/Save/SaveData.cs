@@ -1,4 +1,4 @@
-using Quorvel.Platform;
+using QuorvelPlatform;
 
 namespace Quorvel;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-using Quorvel.Platform;
-using Quorvel.Platform.Storage;
+using QuorvelPlatform;
+using QuorvelPlatform.Storage;
 
 namespace Quorvel;
 

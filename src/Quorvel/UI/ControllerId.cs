@@ -1,4 +1,4 @@
-using Quorvel.Platform.Input;
+using QuorvelPlatform.Input;
 
 namespace Quorvel;
 

@@ -1,4 +1,4 @@
-using Quorvel.Platform.Animation;
+using QuorvelPlatform.Animation;
 
 namespace Quorvel;
 

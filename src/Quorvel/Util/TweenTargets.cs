@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvel.Platform;
+using QuorvelPlatform;
 
 namespace Quorvel;
 

@@ -177,14 +177,14 @@ public sealed class Tweener
         return t;
     }
 
-    public Tween Color(ITweenGraphic image, Platform.Color color, float duration, EasingFunction? easing = null, float delayBeforeStart = 0f)
+    public Tween Color(ITweenGraphic image, QuorvelPlatform.Color color, float duration, EasingFunction? easing = null, float delayBeforeStart = 0f)
     {
         var t = Add(Type.Color, color.ToVector4(), Axis.XYZW, duration, easing, delayBeforeStart);
         t.targetImage = image;
         return t;
     }
 
-    public Tween Color(ITweenSprite spriteRenderer, Platform.Color color, float duration, EasingFunction? easing = null, float delayBeforeStart = 0f)
+    public Tween Color(ITweenSprite spriteRenderer, QuorvelPlatform.Color color, float duration, EasingFunction? easing = null, float delayBeforeStart = 0f)
     {
         var t = Add(Type.Color, color.ToVector4(), Axis.XYZW, duration, easing, delayBeforeStart);
         t.targetSpriteRenderer = spriteRenderer;
@@ -356,7 +356,7 @@ public sealed class Tweener
         }
     }
 
-    static Platform.Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+    static QuorvelPlatform.Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     /// <summary>True when every tween has run its delay and duration; callbacks are not counted.</summary>
     public bool IsDone()

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using Quorvel.Platform;
+using QuorvelPlatform;
 
 namespace Quorvel;
 

@@ -1,4 +1,4 @@
-using Quorvel.Platform.Storage;
+using QuorvelPlatform.Storage;
 using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Ids;

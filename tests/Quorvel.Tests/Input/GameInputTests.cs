@@ -1,5 +1,5 @@
 using System.Reflection;
-using Quorvel.Platform.Input;
+using QuorvelPlatform.Input;
 using static Quorvel.GameInput;
 using Quorvel.Tests.Save;
 
@@ -346,7 +346,7 @@ public class GameInputTests : GameInputTest
     [InlineData(0x057e, 0x2009, "Pro Controller", false, false, false)]
     public void ControllerFamiliesChooseButtonPictures(int vendor, int product, string name, bool xbox, bool sony, bool mfi)
     {
-        string id = vendor == 0 ? "" : Platform.Input.InputServiceTests.SdlIdentifier((ushort)vendor, (ushort)product);
+        string id = vendor == 0 ? "" : PlatformLayer.Input.InputServiceTests.SdlIdentifier((ushort)vendor, (ushort)product);
         devices.ConnectGamePad(name, id);
         Step();
         var pad = service.Joysticks[0];

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quorvel.Platform;
-using Quorvel.Platform.Animation;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class AnimationTests
 {

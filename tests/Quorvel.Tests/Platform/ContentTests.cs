@@ -1,7 +1,7 @@
-using Quorvel.Platform;
-using Quorvel.Platform.Content;
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class ContentTests
 {
@@ -100,6 +100,6 @@ public class ContentTests
         Assert.True(layers.IndexOf("Player in Water") < layers.IndexOf("Water"));
         Assert.True(layers.IndexOf("Water") < layers.IndexOf("Player"));
         Assert.True(layers.IndexOf("UI") < layers.IndexOf("Powerup Over UI"));
-        Assert.Equal(Quorvel.Platform.Graphics.MaterialKind.DamageFlash, store.Materials.Get("DamageFlash")!.Kind);
+        Assert.Equal(QuorvelPlatform.Graphics.MaterialKind.DamageFlash, store.Materials.Get("DamageFlash")!.Kind);
     }
 }

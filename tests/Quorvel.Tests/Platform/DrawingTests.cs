@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quorvel.Platform;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class DrawingTests
 {

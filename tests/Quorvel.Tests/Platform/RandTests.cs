@@ -1,6 +1,6 @@
-using Quorvel.Platform;
+using QuorvelPlatform;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class RandTests
 {

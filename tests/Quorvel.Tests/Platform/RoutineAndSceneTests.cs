@@ -1,7 +1,7 @@
 using System.Collections;
-using Quorvel.Platform;
+using QuorvelPlatform;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class RoutineAndSceneTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quorvel.Platform;
+using QuorvelPlatform;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class SceneObjectTests
 {

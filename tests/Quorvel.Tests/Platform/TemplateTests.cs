@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quorvel.Platform;
-using Quorvel.Platform.Content;
-using Quorvel.Platform.Graphics;
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
+using QuorvelPlatform.Graphics;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class TemplateTests
 {

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Quorvel.Desktop;
-using Quorvel.Platform;
-using Quorvel.Platform.Content;
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
 using StbImageSharp;
 using Xunit.Abstractions;
 
-namespace Quorvel.Tests.Platform;
+namespace Quorvel.Tests.PlatformLayer;
 
 public class WindowTests(ITestOutputHelper output)
 {
@@ -126,7 +126,7 @@ public class WindowTests(ITestOutputHelper output)
         var layers = r.Items.ToArray().Select(i => i.Renderer.SortingLayerName).Distinct().ToList();
         Assert.True(layers.Count >= 6);
         Assert.Equal("Background", layers[0]);
-        Assert.Contains(r.Items.ToArray(), i => i.Kind == Quorvel.Platform.Graphics.DrawKind.Mesh);
+        Assert.Contains(r.Items.ToArray(), i => i.Kind == QuorvelPlatform.Graphics.DrawKind.Mesh);
         Assert.Contains(r.Items.ToArray(), i => i.Silhouette);
     }
 }

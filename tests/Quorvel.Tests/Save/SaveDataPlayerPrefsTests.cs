@@ -1,4 +1,4 @@
-using Quorvel.Platform.Storage;
+using QuorvelPlatform.Storage;
 
 namespace Quorvel.Tests.Save;
 

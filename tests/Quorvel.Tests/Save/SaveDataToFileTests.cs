@@ -1,5 +1,5 @@
-using Quorvel.Platform;
-using Quorvel.Platform.Storage;
+using QuorvelPlatform;
+using QuorvelPlatform.Storage;
 
 namespace Quorvel.Tests.Save;
 

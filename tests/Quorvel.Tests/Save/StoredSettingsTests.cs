@@ -1,6 +1,6 @@
 using System.Text;
-using Quorvel.Platform;
-using Quorvel.Platform.Storage;
+using QuorvelPlatform;
+using QuorvelPlatform.Storage;
 
 namespace Quorvel.Tests.Save;
 

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Quorvel.Platform.Animation;
+using QuorvelPlatform.Animation;
 
 namespace Quorvel.Tests.Util;
 

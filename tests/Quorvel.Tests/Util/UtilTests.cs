@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Quorvel.Platform;
+using QuorvelPlatform;
 using Quorvel.Tests.Save;
 using U = Quorvel.Util;
 

@@ -1,7 +1,7 @@
-using Quorvel.Platform.Audio;
-using static Quorvel.Tests.Platform.Audio.AudioTestSignals;
+using QuorvelPlatform.Audio;
+using static Quorvel.Tests.PlatformLayer.Audio.AudioTestSignals;
 
-namespace Quorvel.Tests.Platform.Audio;
+namespace Quorvel.Tests.PlatformLayer.Audio;
 
 public class AudioMixerTests
 {

@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Audio;
-using Quorvel.Platform.Audio;
+using QuorvelPlatform.Audio;
 
-namespace Quorvel.Tests.Platform.Audio;
+namespace Quorvel.Tests.PlatformLayer.Audio;
 
 public class AudioOutputTests
 {

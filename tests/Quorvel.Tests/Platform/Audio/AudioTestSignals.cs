@@ -1,7 +1,7 @@
-using Quorvel.Platform;
-using Quorvel.Platform.Audio;
+using QuorvelPlatform;
+using QuorvelPlatform.Audio;
 
-namespace Quorvel.Tests.Platform.Audio;
+namespace Quorvel.Tests.PlatformLayer.Audio;
 
 /// <summary>Small signals and measurements for the mixer tests.</summary>
 static class AudioTestSignals

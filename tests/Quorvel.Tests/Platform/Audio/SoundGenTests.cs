@@ -1,7 +1,7 @@
-using Quorvel.Platform.Audio;
+using QuorvelPlatform.Audio;
 using Quorvel.SoundGen;
 
-namespace Quorvel.Tests.Platform.Audio;
+namespace Quorvel.Tests.PlatformLayer.Audio;
 
 public class SoundGenTests
 {

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
-using Quorvel.Platform;
-using Quorvel.Platform.Audio;
+using QuorvelPlatform;
+using QuorvelPlatform.Audio;
 
-namespace Quorvel.Tests.Platform.Audio;
+namespace Quorvel.Tests.PlatformLayer.Audio;
 
 public sealed class WavFileTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quorvel.Platform.Input;
+using QuorvelPlatform.Input;
 
-namespace Quorvel.Tests.Platform.Input;
+namespace Quorvel.Tests.PlatformLayer.Input;
 
 public class InputServiceTests
 {
@@ -269,11 +269,11 @@ public class InputServiceTests
     public void UnknownNamesReadAsIdleAndAreReportedOnce()
     {
         var warnings = new List<string>();
-        void Listen(Quorvel.Platform.LogLevel level, string text)
+        void Listen(QuorvelPlatform.LogLevel level, string text)
         {
             if (text.Contains("Dance")) lock (warnings) warnings.Add(text);
         }
-        Quorvel.Platform.Log.Message += Listen;
+        QuorvelPlatform.Log.Message += Listen;
         try
         {
             service.Update();
@@ -283,7 +283,7 @@ public class InputServiceTests
         }
         finally
         {
-            Quorvel.Platform.Log.Message -= Listen;
+            QuorvelPlatform.Log.Message -= Listen;
         }
         Assert.Single(warnings);
     }

@@ -1,8 +1,8 @@
-using Quorvel.Platform.Input;
+using QuorvelPlatform.Input;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 using XnaGamePadType = Microsoft.Xna.Framework.Input.GamePadType;
 
-namespace Quorvel.Tests.Platform.Input;
+namespace Quorvel.Tests.PlatformLayer.Input;
 
 public class MonoGameInputDevicesTests
 {

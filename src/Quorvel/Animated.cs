@@ -1,0 +1,7 @@
+namespace Quorvel;
+
+// Sprite-frame animation on the game or the real-time clock.
+public partial class Animated : QuorvelPlatform.Behaviour
+{
+
+}

@@ -1,0 +1,7 @@
+namespace Quorvel;
+
+// The wrap-around copier of sprites.
+public partial class Cloner : QuorvelPlatform.Behaviour
+{
+
+}

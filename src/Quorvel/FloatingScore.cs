@@ -1,0 +1,7 @@
+namespace Quorvel;
+
+// A rising score sprite owned by the level.
+public partial class FloatingScore : QuorvelPlatform.Behaviour
+{
+
+}

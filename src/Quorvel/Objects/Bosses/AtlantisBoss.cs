@@ -1,0 +1,7 @@
+namespace Quorvel;
+
+// A boss. Its phases and attacks come with the bosses.
+public partial class AtlantisBoss : MotiveObject
+{
+    public bool alive = true;
+}

@@ -1,0 +1,7 @@
+namespace Quorvel;
+
+// A tile kind. Its behaviour comes with the terrain.
+public partial class EnemyDeathTile : Tile
+{
+
+}

@@ -1,0 +1,7 @@
+namespace Quorvel;
+
+// A tile kind. Its behaviour comes with the terrain.
+public partial class MetalTile : Tile
+{
+
+}

@@ -14,6 +14,7 @@ public partial class Game : QuorvelPlatform.Behaviour
     public Assets? assets;
     public int frameNumber;
     public GameUI? ui;
+    public GameCamera? gameCamera;
     public Level? level;
     public bool levelPanningIn;
     public bool levelPanningOut;

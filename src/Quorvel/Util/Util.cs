@@ -7,7 +7,7 @@ using QuorvelPlatform;
 namespace Quorvel;
 
 /// <summary>Stateless helpers used all over the game. Floats are single precision, as the game computes.</summary>
-public static class Util
+public static partial class Util
 {
     public static readonly float Tau = 6.2831855f;
 

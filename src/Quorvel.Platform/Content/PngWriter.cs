@@ -6,12 +6,13 @@ namespace QuorvelPlatform.Content;
 /// <summary>Writes 8-bit RGBA PNG files (screenshots, generated sheets).</summary>
 public static class PngWriter
 {
-    /// <summary><paramref name="rgba"/>: straight-alpha bytes, 4 per pixel, row 0 at the top.</summary>
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary><paramref name="rgba"/>: straight-alpha bytes, 4 per pixel, row 0 at the top.
+    /// The output depends only on the pixels and the level, so generated files are repeatable.</summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level = CompressionLevel.Optimal)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("Not enough pixel data");
         using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+        using (var z = new ZLibStream(raw, level, leaveOpen: true))
         {
             for (int y = 0; y < height; y++)
             {

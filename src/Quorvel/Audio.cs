@@ -58,7 +58,7 @@ public partial class Audio : Behaviour
     readonly Dictionary<SoundClip, string> groupNames = new(ReferenceEqualityComparer.Instance);
 
     // Call sites (or clip names) whose missing clip has been reported.
-    static readonly HashSet<(string, int)> reportedMissing = new();
+    readonly HashSet<(string, int)> reportedMissing = new();
 
     public float MusicVolume => musicVolume;
     public float SfxVolume => sfxVolume;
@@ -262,7 +262,7 @@ public partial class Audio : Behaviour
         Play(clip, volume, pitch, false, false);
     }
 
-    static void ReportMissing(string where, int line)
+    void ReportMissing(string where, int line)
     {
         if (!reportedMissing.Add((where, line))) return;
         Log.Warning(line > 0
@@ -297,9 +297,15 @@ public partial class Audio : Behaviour
             int elapsed = now - last;
             RepeatLimits(group, gameRunning, out int repeatGap, out int temperSpan);
             if (elapsed < repeatGap) return;
-            cap = elapsed < temperSpan ? Util.Slide(cap, 0.4f, 0.3f) : 1f;
+            // The cap softens a fast series only: an untempered play keeps a volume above 1, which the
+            // callers ask for on purpose (the players' cries, the stacked copies below).
+            if (elapsed < temperSpan)
+            {
+                cap = Util.Slide(cap, 0.4f, 0.3f);
+                volume = Math.Min(volume, cap);
+            }
+            else cap = 1f;
             sfxTemperedVolume[group] = cap;
-            volume = Math.Min(volume, cap);
         }
         volume *= LoudnessFactor(group);
         globalFrameNumberOfLastSfxPlay[group] = now;

@@ -1,6 +1,8 @@
 using QuorvelPlatform.Animation;
+using QuorvelPlatform.Audio;
 using QuorvelPlatform.Content;
 using QuorvelPlatform.Graphics;
+using QuorvelPlatform.Input;
 
 namespace QuorvelPlatform;
 
@@ -30,6 +32,8 @@ public sealed class Engine : IDisposable
     readonly IClock clock;
     double lastClock;
     readonly List<IFrameService> services = new();
+    AudioFrameService? audioService;
+    InputFrameService? inputService;
 
     internal readonly SlotList<Behaviour> behaviours = new();
     internal readonly List<Behaviour> pendingStarts = new();
@@ -81,6 +85,40 @@ public sealed class Engine : IDisposable
     }
 
     public void RemoveService(IFrameService service) => services.Remove(service);
+
+    /// <summary>
+    /// The sound output; play through its <see cref="IAudioOutput.Mixer"/>. The host sets it
+    /// (<see cref="HostServices"/>); an engine without one gets a silent output on first use.
+    /// </summary>
+    public IAudioOutput Audio => audioService?.Output ?? UseAudio(new HeadlessAudioOutput());
+
+    /// <summary>The input service polled at the start of every frame; scripted and idle until a host sets one.</summary>
+    public InputService Input => inputService?.Service ?? UseInput(new InputService(new ScriptedInputDevices()));
+
+    public bool HasInput => inputService != null;
+
+    /// <summary>Makes <paramref name="output"/> the engine's sound, fed once per frame; the one before is closed.</summary>
+    public IAudioOutput UseAudio(IAudioOutput output)
+    {
+        var old = audioService;
+        audioService = new AudioFrameService(output);
+        if (old != null)
+        {
+            services.Remove(old);
+            if (old.Output != output) old.Dispose();
+        }
+        services.Add(audioService);
+        return output;
+    }
+
+    /// <summary>Makes <paramref name="service"/> the engine's input, polled first in every frame.</summary>
+    public InputService UseInput(InputService service)
+    {
+        if (inputService != null) services.Remove(inputService);
+        inputService = new InputFrameService(service);
+        services.Insert(0, inputService);
+        return service;
+    }
 
     public T? GetService<T>() where T : class
     {
@@ -215,6 +253,8 @@ public sealed class Engine : IDisposable
                 try { d.Dispose(); } catch (Exception e) { Log.Error(e.ToString()); }
             }
         services.Clear();
+        audioService = null;
+        inputService = null;
         if (threadCurrent == this) threadCurrent = null;
     }
 }

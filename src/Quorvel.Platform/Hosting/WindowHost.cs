@@ -1,13 +1,17 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using QuorvelPlatform.Audio;
 using QuorvelPlatform.Content;
+using QuorvelPlatform.Input;
 
 namespace QuorvelPlatform;
 
 /// <summary>
 /// The window: a resizable MonoGame window that runs one engine frame per displayed frame at the
 /// engine's target frame rate and draws its draw list. <see cref="Startup"/> runs once the graphics
-/// device exists (register services and scenes there, then load the first scene).
+/// device exists (register services and scenes there, then load the first scene). Before it, the
+/// window's input devices and the sound device are given to the engine; with no sound device the
+/// game plays on in silence.
 /// </summary>
 public sealed class WindowHost : Game
 {
@@ -62,6 +66,7 @@ public sealed class WindowHost : Game
         }
         SyncScreenSize();
         Engine.MakeCurrent();
+        HostServices.Install(Engine, new MonoGameAudioOutput(), new MonoGameInputDevices(Window));
         Startup?.Invoke(Engine);
         Engine.ResetFrameClock();
     }
@@ -146,6 +151,7 @@ public sealed class WindowHost : Game
     {
         if (disposing)
         {
+            HostServices.Release(Engine);
             Engine.Dispose();
             renderer?.Dispose();
         }

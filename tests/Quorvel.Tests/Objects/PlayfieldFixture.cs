@@ -74,6 +74,7 @@ public sealed class Playfield : IDisposable
         var o = new SceneObject(typeof(T).Name, level.Object);
         var thing = o.AddComponent<T>();
         thing.position = new Vector2(x, y);
+        thing.UpdatePosition();
         if (thing is MotiveObject m)
         {
             m.extentToLeft = m.extentToRight = halfWidth;
@@ -81,6 +82,18 @@ public sealed class Playfield : IDisposable
         }
         level.objects.Add(thing);
         return thing;
+    }
+
+    /// <summary>A template that makes an object with a sprite drawer and a <typeparamref name="T"/>.</summary>
+    public static TemplateDef Template<T>(string name) where T : Behaviour, new()
+    {
+        string className = "ObjectsTests." + typeof(T).Name;
+        BehaviourTypes.Register(className, () => new T());
+        return new TemplateDef
+        {
+            Name = name,
+            Root = new ObjectDef { Name = name, Sprite = new SpriteDef(), Behaviours = [new BehaviourDef(className, FieldSet.Empty)] },
+        };
     }
 
     public static Sprite Sprite(string name, int w = 16, int h = 16) =>

@@ -220,6 +220,8 @@ public partial class Animated : Behaviour
         {
             nextAnimationStarted = false;
             onComplete?.Invoke();
+            // The action may have destroyed the object (debris end this way).
+            if (IsDestroyed) return;
             if (!nextAnimationStarted)
             {
                 onComplete = null;

@@ -1,7 +1,265 @@
+using QuorvelPlatform;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Graphics;
+
 namespace Quorvel;
 
 // Sprite-frame animation on the game or the real-time clock.
-public partial class Animated : QuorvelPlatform.Behaviour
+//
+// The frames and their rate are the engine's FrameAnimation, and the stepping through them is the
+// engine's FrameAnimationPlayer; this component adds what play needs on top: the two clocks, play
+// modes, an action at the end of a play and actions on given frames.
+public partial class Animated : Behaviour
 {
+    public enum Clock
+    {
+        Game = 0,
+        Realtime = 1,
+    }
 
+    /// <summary>An action run when the animation reaches a frame (zero-based).</summary>
+    public struct FrameAction
+    {
+        public int frameNumber;
+        public Action action;
+
+        public FrameAction(int frameNumber, Action action)
+        {
+            this.frameNumber = frameNumber;
+            this.action = action;
+        }
+    }
+
+    /// <summary>An interface image the frames can be shown on instead of (or beside) a sprite drawer.</summary>
+    public interface IImage
+    {
+        Sprite? Sprite { get; set; }
+    }
+
+    static readonly HashSet<Animated> allRunningInGame = new();
+    static readonly HashSet<Animated> allRunningInRealtime = new();
+    static readonly List<Animated> allRunningCopy = new();
+
+    readonly FrameAnimationPlayer player = new();
+
+    public SpriteRenderer? spriteRenderer;
+    public IImage? image;
+    public Clock clock;
+    public bool holdLastFrame;
+    public Action? onComplete;
+    public bool animationJustStarted;
+    public bool nextAnimationStarted;
+    public readonly List<FrameAction> frameActions = new();
+    public Clock lastClock;
+
+    // Actions are run from a copy, so that an action may start another play (which clears the list).
+    readonly List<FrameAction> frameActionsCopy = new();
+
+    public FrameAnimation? currentAnimation => player.Animation;
+
+    public int frameNumber
+    {
+        get => player.Frame;
+        set => player.Frame = value;
+    }
+
+    public float playbackSpeed
+    {
+        get => player.Speed;
+        set => player.Speed = value;
+    }
+
+    public bool loop
+    {
+        get => player.Loop;
+        set => player.Loop = value;
+    }
+
+    public float timeThroughFrame
+    {
+        get => player.TimeThroughFrame;
+        set => player.TimeThroughFrame = value;
+    }
+
+    protected override void ReadFields(FieldSet fields)
+    {
+        var value = fields["clock"];
+        if (value.Kind == FieldKind.Text) clock = Enum.TryParse(value.Text, out Clock named) ? named : clock;
+        else clock = (Clock)fields.Int("clock", (int)clock);
+    }
+
+    protected override void OnEnable()
+    {
+        FindDrawers();
+        lastClock = clock;
+        (clock == Clock.Realtime ? allRunningInRealtime : allRunningInGame).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        allRunningInGame.Remove(this);
+        allRunningInRealtime.Remove(this);
+    }
+
+    /// <summary>Loops the animation; the running one is left running.</summary>
+    public void PlayAndLoop(FrameAnimation? animation)
+    {
+        if (animation != null && animation == currentAnimation) return;
+        StartPlay(animation, loop: true, hold: false, null);
+    }
+
+    /// <summary>Plays once and stays on the last frame; the running one is left running.</summary>
+    public void PlayAndHoldLastFrame(FrameAnimation? animation)
+    {
+        if (animation != null && animation == currentAnimation) return;
+        StartPlay(animation, loop: false, hold: true, null);
+    }
+
+    /// <summary>Plays from the start, also when it is the running one; <paramref name="onComplete"/> runs after the last frame.</summary>
+    public void PlayOnce(FrameAnimation? animation, Action? onComplete = null) =>
+        StartPlay(animation, loop: false, hold: false, onComplete);
+
+    public void Stop()
+    {
+        player.Stop();
+        onComplete = null;
+        player.Speed = 1f;
+        player.Loop = false;
+        holdLastFrame = false;
+        frameActions.Clear();
+        nextAnimationStarted = true;
+    }
+
+    /// <summary>Runs <paramref name="action"/> when the current play reaches the frame; register it after the play call.</summary>
+    public void OnFrame(int frameNumberZeroBased, Action action) =>
+        frameActions.Add(new FrameAction(frameNumberZeroBased, action));
+
+    /// <summary>Sets frame and phase from a step counter, so that animators started apart show the same frame.</summary>
+    public void Synchronize(int offset)
+    {
+        var animation = currentAnimation;
+        if (animation == null || animation.Fps <= 0) return;
+        var game = Game.instance;
+        int counter = clock == Clock.Game && Obj.Alive(game) ? game.frameNumber : Game.globalFrameNumber;
+        int frames = animation.FrameCount;
+        int perFrame = (int)MathF.Round(60f / animation.Fps);
+        float cycle = frames * 60f / animation.Fps;
+        float p = ((counter + offset * perFrame) % cycle) * frames / cycle;
+        float whole = MathF.Floor(p);
+        player.Frame = (int)whole;
+        player.TimeThroughFrame = p - whole;
+    }
+
+    /// <summary>Advances every enabled animator: the game-clock ones by the game's time, then the real-time ones.</summary>
+    public static void AdvanceAll(float deltaTimeInGame, float deltaTimeRealTime)
+    {
+        if (deltaTimeInGame > 0f) AdvanceSet(allRunningInGame, deltaTimeInGame);
+        if (deltaTimeRealTime > 0f) AdvanceSet(allRunningInRealtime, deltaTimeRealTime);
+    }
+
+    static void AdvanceSet(HashSet<Animated> set, float dt)
+    {
+        // A copy, so that callbacks may enable, disable or destroy animators.
+        allRunningCopy.Clear();
+        foreach (var a in set) allRunningCopy.Add(a);
+        for (int i = 0; i < allRunningCopy.Count; i++)
+        {
+            var a = allRunningCopy[i];
+            if (a.IsActiveAndEnabled) a.Advance(dt);
+        }
+        allRunningCopy.Clear();
+    }
+
+    void StartPlay(FrameAnimation? animation, bool loop, bool hold, Action? onComplete)
+    {
+        if (animation == null || animation.IsEmpty)
+        {
+            Log.Error("Unable to play animation.");
+            return;
+        }
+        if (spriteRenderer == null && image == null) FindDrawers();
+        player.Play(animation, loop);
+        this.onComplete = onComplete;
+        holdLastFrame = hold;
+        animationJustStarted = true;
+        frameActions.Clear();
+        ShowOnImage();
+        nextAnimationStarted = true;
+    }
+
+    void Advance(float dt)
+    {
+        var animation = currentAnimation;
+        if (animation == null || (spriteRenderer == null && image == null)) return;
+
+        if (clock != lastClock)
+        {
+            allRunningInGame.Remove(this);
+            allRunningInRealtime.Remove(this);
+            (clock == Clock.Realtime ? allRunningInRealtime : allRunningInGame).Add(this);
+            lastClock = clock;
+        }
+
+        int before = player.Frame;
+        int whole = 0;
+        if (animationJustStarted)
+        {
+            // The first frame gets a full period.
+            animationJustStarted = false;
+        }
+        else
+        {
+            whole = player.Advance(dt);
+        }
+
+        // Where the last frame is held the frame may not move although time has passed; an action on
+        // the last frame must not run again then, so only the frames actually crossed count.
+        if (!player.Loop) whole = player.Frame - before;
+
+        if (!player.Loop && !holdLastFrame && player.IsFinished)
+        {
+            nextAnimationStarted = false;
+            onComplete?.Invoke();
+            // The action may have destroyed the object (debris end this way).
+            if (IsDestroyed) return;
+            if (!nextAnimationStarted)
+            {
+                onComplete = null;
+                player.Stop();
+                player.Frame = animation.FrameCount - 1;
+            }
+            else
+            {
+                // The action started another play: its actions belong to that play.
+                return;
+            }
+        }
+
+        if (whole > 0 && frameActions.Count > 0)
+        {
+            int frame = player.Frame;
+            frameActionsCopy.Clear();
+            frameActionsCopy.AddRange(frameActions);
+            for (int i = 0; i < frameActionsCopy.Count; i++)
+            {
+                int n = frameActionsCopy[i].frameNumber;
+                if (frame >= n && frame - whole < n) frameActionsCopy[i].action();
+            }
+            frameActionsCopy.Clear();
+        }
+
+        if (currentAnimation != null) ShowOnImage();
+    }
+
+    void FindDrawers()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        image = GetComponent<IImage>();
+        player.Target = spriteRenderer;
+    }
+
+    void ShowOnImage()
+    {
+        if (image != null && player.CurrentSprite is { } s) image.Sprite = s;
+    }
 }

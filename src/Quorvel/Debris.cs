@@ -1,7 +1,191 @@
+using System.Numerics;
+using QuorvelPlatform;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Graphics;
+
 namespace Quorvel;
 
 // A short-lived sprite effect owned by the level.
-public partial class Debris : QuorvelPlatform.Behaviour
+public partial class Debris : Behaviour
 {
+    public Vector2 position;
+    public Vector2 velocity;
+    public Vector2 acceleration;
+    /// <summary>Degrees per step, clockwise.</summary>
+    public float spin;
+    public bool landOnGround;
+    public bool destroyOnGround;
+    /// <summary>Steps left; 0 is unlimited.</summary>
+    public int lifetime;
+    public int fadeAtEndTime;
+    public bool finished;
+    public bool positionHandledElsewhere;
+    /// <summary>Lives outside the level's list and steps itself (effects of the players flying between levels).</summary>
+    public bool outsideLevel;
+    public ActiveObject? lockY;
+    public SpriteRenderer? spriteRenderer;
+    public Animated? animated;
 
+    static readonly List<Debris> allOutsideLevel = new();
+    bool steppingItself;
+    static readonly List<SpriteRenderer> tempRenderers = new();
+
+    /// <summary>A still sprite.</summary>
+    public static Debris MakeInstance(Sprite? sprite)
+    {
+        var o = NewObject();
+        o.AddComponent<SpriteRenderer>().Sprite = sprite;
+        return o.AddComponent<Debris>();
+    }
+
+    /// <summary>Plays the animation once and is destroyed at its end.</summary>
+    public static Debris MakeInstance(FrameAnimation? animation)
+    {
+        var debris = MakeAnimated();
+        if (animation == null || animation.IsEmpty)
+        {
+            Log.Error("Debris.MakeInstance() called with empty animation");
+            return debris;
+        }
+        debris.animated!.PlayOnce(animation, debris.Destroy);
+        return debris;
+    }
+
+    /// <summary>Loops the animation and ends after <paramref name="lifetime"/> steps.</summary>
+    public static Debris MakeInstanceLoop(FrameAnimation? animation, int lifetime)
+    {
+        var debris = MakeAnimated();
+        debris.animated!.PlayAndLoop(animation);
+        debris.lifetime = lifetime;
+        return debris;
+    }
+
+    /// <summary>The sprite on a child "Art" at (dx, dy), so that spinning turns it around the container's point.</summary>
+    public static Debris MakeInstanceInContainer(Sprite? sprite, float dx, float dy)
+    {
+        var o = NewObject();
+        var art = new SceneObject("Art", o) { LocalPosition = new Vector3(dx, dy, 0f) };
+        art.AddComponent<SpriteRenderer>().Sprite = sprite;
+        return o.AddComponent<Debris>();
+    }
+
+    /// <summary>A puff of dust, played once.</summary>
+    public static Debris MakeDust()
+    {
+        var assets = Game.instance?.assets;
+        return MakeInstance(Util.RandomChoice(assets?.animationPuffMid, assets?.animationPuffSmall));
+    }
+
+    static SceneObject NewObject()
+    {
+        var level = Level.Instance;
+        return new SceneObject("Debris", level != null ? level.Object : null);
+    }
+
+    static Debris MakeAnimated()
+    {
+        var o = NewObject();
+        o.AddComponent<SpriteRenderer>();
+        var animated = o.AddComponent<Animated>();
+        var debris = o.AddComponent<Debris>();
+        debris.animated = animated;
+        return debris;
+    }
+
+    public virtual void Create(Vector2 position)
+    {
+        spriteRenderer = Object.GetComponentInChildren<SpriteRenderer>(true);
+        animated = GetComponent<Animated>();
+        this.position = position;
+        Object.LocalPosition = new Vector3(position, 0f);
+        if (outsideLevel)
+        {
+            allOutsideLevel.Add(this);
+            steppingItself = true;
+        }
+        else Level.Instance?.debrisList.Add(this);
+
+        tempRenderers.Clear();
+        Object.GetComponentsInChildren(tempRenderers, true);
+        for (int i = 0; i < tempRenderers.Count; i++) tempRenderers[i].SortingLayerName = "Enemy";
+        tempRenderers.Clear();
+    }
+
+    public virtual void Advance()
+    {
+        velocity += acceleration;
+        if (landOnGround && velocity.Y < 0f)
+        {
+            position.X += velocity.X;
+            // Debris count as 8 px wide and reach 4 px below their position.
+            var hit = Raycast.FatRaycastY(position.Y, -1, position.X - 4f, position.X + 4f, 4f - velocity.Y, true, false);
+            if (hit.anything)
+            {
+                position.Y += 4f - hit.distance;
+                velocity.Y = MathF.Abs(velocity.Y) * 0.3f;
+                velocity.X += MathF.Max(velocity.Y - 1f, 0f) * 0.4f * Rand.Range(-1f, 1f);
+                if (destroyOnGround) lifetime = 1;
+            }
+            else
+            {
+                position.Y += velocity.Y;
+            }
+        }
+        else
+        {
+            position += velocity;
+        }
+
+        if (Obj.Alive(lockY) && lockY is not TitanBoss)
+        {
+            position.Y = lockY.position.Y;
+            // Riding on top of a block.
+            if (lockY is Block || lockY is HellBossFlyingBlock) position.Y += ((MotiveObject)lockY).extentAbove;
+        }
+
+        Object.LocalPosition = new Vector3(position, Object.LocalPosition.Z);
+        Object.LocalRotation -= spin;
+
+        if (position.Y < 0f) finished = true;
+
+        if (lifetime > 0)
+        {
+            int before = lifetime;
+            lifetime--;
+            if (lifetime == 0) finished = true;
+            if (before <= fadeAtEndTime && spriteRenderer != null)
+                spriteRenderer.Color = spriteRenderer.Color.WithAlpha((before - 1) / (float)fadeAtEndTime);
+        }
+    }
+
+    /// <summary>Leaves the level's list and destroys the object.</summary>
+    public new void Destroy()
+    {
+        Level.Instance?.debrisList.Remove(this);
+        if (!Object.IsDestroyed) Object.Destroy();
+    }
+
+    /// <summary>Moves every effect outside the level by <paramref name="offset"/> (the camera jumped).</summary>
+    public static void OffsetDebrisOutsideLevel(Vector2 offset)
+    {
+        for (int i = 0; i < allOutsideLevel.Count; i++)
+        {
+            var debris = allOutsideLevel[i];
+            debris.position += offset;
+            debris.Object.LocalPosition = new Vector3(debris.position, debris.Object.LocalPosition.Z);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!steppingItself) return;
+        if (Game.instance?.ui?.IsPaused ?? false) return;
+        Advance();
+        if (finished) Object.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (steppingItself) allOutsideLevel.Remove(this);
+    }
 }

@@ -15,4 +15,5 @@ public partial class Player : MotiveObject
     public bool jumpKeyDown;
     public bool fireKeyDown;
     public bool hitBounce;
+    public bool alive = true;
 }

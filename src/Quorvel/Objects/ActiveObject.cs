@@ -21,10 +21,29 @@ public partial class ActiveObject : Behaviour
     public Vector2 position;
     public bool cloneVertical = true;
 
-    public virtual void Create(Def def) { }
+    /// <summary>Sets the object up from its level cell; kinds that override it call this first.</summary>
+    public virtual void Create(Def def)
+    {
+        animated = GetComponent<Animated>();
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        position = new Vector2(def.tx * 24 + def.tile.offsetX, def.ty * 24 + def.tile.offsetY);
+        Object.LocalPosition = new Vector3(position, 0f);
+        // Later rows and columns draw in front.
+        if (spriteRenderer != null) spriteRenderer.SortingOrder = def.tx + 50 * def.ty;
+    }
+
     // Hides the engine's component removal: the level must also forget the object.
-    public new virtual void Destroy() { }
+    public new virtual void Destroy()
+    {
+        Level.Instance?.objects.Remove(this);
+        if (!Object.IsDestroyed) Object.Destroy();
+    }
+
     public virtual void Advance() { }
-    public virtual void UpdatePosition() { }
+
+    /// <summary>Puts the scene object on the whole pixel at or below the logical position.</summary>
+    public virtual void UpdatePosition() =>
+        Object.LocalPosition = new Vector3(MathF.Floor(position.X), MathF.Floor(position.Y), 0f);
+
     public virtual Vector2 PositionForHitGraphic(Player withPlayer) => position;
 }

@@ -1,0 +1,445 @@
+using System.Numerics;
+
+namespace Quorvel;
+
+/// <summary>
+/// Axis-aligned sweeps through the level's solid tiles and solid objects. Every collision in play goes
+/// through these. They share two class-wide scratch containers, so they are not re-entrant: main thread
+/// only, and no sweep inside another.
+/// </summary>
+public static class Raycast
+{
+    public struct Result
+    {
+        public float distance;
+        public bool anything;
+        public Tile? hitTile;
+        public ActiveObject? hitObject;
+        public TinyArray<Tile> hitTiles;
+
+        public static Result Nothing(float maxDistance) => new() { distance = maxDistance };
+
+        public static Result Object(float distance, ActiveObject o) =>
+            new() { distance = distance, anything = true, hitObject = o };
+    }
+
+    static readonly List<Tile> tempTileList = new();
+    // Row number (from the first row of the span) -> the sweep started inside a solid tile in that row.
+    static bool[] tempInteriorFlag = new bool[16];
+    // Rows of the current downward sweep that a hole monster opens for the span.
+    static readonly List<int> tempHoleRows = new();
+
+    static Result TilesHit(float distance)
+    {
+        var r = new Result { distance = distance, anything = true, hitTile = tempTileList[0] };
+        r.hitTiles.SetValues(tempTileList);
+        return r;
+    }
+
+    // ---- vertical ----
+
+    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, bool requireSolidEdge, bool testArrows)
+    {
+        var level = Level.Instance;
+        return FatRaycastY(fromY, yDirection, xLeft, xRight, level != null ? level.pixelHeight : 0, requireSolidEdge, testArrows);
+    }
+
+    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, float maxDistance, bool requireSolidEdge, bool testArrows)
+    {
+        var best = Result.Nothing(maxDistance);
+        var level = Level.Instance;
+        if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
+
+        tempTileList.Clear();
+        int gridHeight = level.gridHeight;
+        int ty = yDirection <= 0 ? (int)MathF.Floor((fromY - 0.001f) / 24f) : (int)MathF.Floor(fromY / 24f);
+        int firstColumn = (int)MathF.Floor(xLeft / 24f);
+        int lastColumn = (int)MathF.Ceiling(xRight / 24f) - 1;
+
+        if (yDirection < 0)
+        {
+            FindHoleRows(level, xLeft, xRight);
+            for (int i = 0; i <= gridHeight; i++)
+            {
+                int r = ty - i;
+                if (r < 0) r += gridHeight;
+                float g = MathF.Max(0f, fromY - (ty * 24 + 24) + 24 * i);
+                if (g > maxDistance) break;
+                if (tempHoleRows.Count > 0 && tempHoleRows.Contains(r)) continue;
+
+                for (int c = firstColumn; c <= lastColumn; c++)
+                {
+                    var t = level.GetTileWrap(c, r);
+                    if (t == null || !t.solid || t.coveredByHoleMonster) continue;
+                    if (requireSolidEdge)
+                    {
+                        if (!t.solidOnTop) continue;
+                        // One-way tops: a sweep that starts inside a tile (more than 0.1 below its top) ignores it.
+                        if (i == 0 && !(fromY >= ty * 24 + 23.9f)) continue;
+                    }
+                    tempTileList.Add(t);
+                }
+                if (tempTileList.Count > 0)
+                {
+                    best = TilesHit(g);
+                    break;
+                }
+            }
+        }
+        else
+        {
+            float g = 0f;
+            while (ty < gridHeight + 2 && g <= maxDistance)
+            {
+                for (int c = firstColumn; c <= lastColumn; c++)
+                {
+                    var t = level.GetTileWrap(c, ty);
+                    if (t == null || !t.solid || t.coveredByHoleMonster) continue;
+                    if (requireSolidEdge && !(t.solidInside && t.solidUnderneath)) continue;
+                    tempTileList.Add(t);
+                }
+                if (tempTileList.Count > 0)
+                {
+                    best = TilesHit(g);
+                    break;
+                }
+                ty++;
+                g = ty * 24 - fromY;
+            }
+        }
+        tempTileList.Clear();
+
+        // Objects after tiles, so that an object at exactly a tile's distance loses.
+        bool down = yDirection < 0;
+        int pixelWidth = level.pixelWidth, pixelHeight = level.pixelHeight;
+        var objects = level.objects;
+        for (int k = 0; k < objects.Count; k++)
+        {
+            var o = objects[k];
+            float surface;
+            if (o is Arrow arrow)
+            {
+                if (!testArrows || yDirection > 0 || arrow.state != Arrow.State.Attached || arrow.velocity.X != 0f) continue;
+                float ax = NearX(arrow.position.X, xLeft, pixelWidth);
+                if (!(xLeft < ax + arrow.extentToRight && xRight > ax - arrow.extentToLeft)) continue;
+                surface = arrow.position.Y;
+                if (surface > fromY + 2f) surface -= pixelHeight;
+                float d = fromY - surface;
+                // A stuck arrow must be clearly nearer than the floor it is stuck above.
+                if (best.anything ? d < best.distance - 2f : d <= best.distance) best = Result.Object(d, arrow);
+                continue;
+            }
+
+            if (o is Platform platform)
+            {
+                float px = NearX(platform.position.X, xLeft, pixelWidth);
+                if (!(xRight > px - platform.extentToLeft && xLeft < px + platform.extentToRight)) continue;
+                if (down ? !platform.solidOnTop : !platform.solidUnderneath) continue;
+                surface = down ? platform.position.Y + platform.extentAbove : platform.position.Y - platform.extentBelow;
+            }
+            else if (o is Block || o is HellBossFlyingBlock)
+            {
+                var m = (MotiveObject)o;
+                if (!down && o is HellBossFlyingBlock) continue;
+                float mx = NearX(m.position.X, xLeft, pixelWidth);
+                if (!(xRight > mx - m.extentToLeft && xLeft < mx + m.extentToRight)) continue;
+                surface = down ? m.position.Y + m.extentAbove : m.position.Y - m.extentBelow;
+            }
+            else if (o is TitanBoss titan)
+            {
+                var (upEdge, downEdge) = titan.VerticalEdges(fromY, xLeft, xRight);
+                surface = down ? downEdge : upEdge;
+            }
+            else
+            {
+                continue;
+            }
+
+            float distance;
+            if (down)
+            {
+                if (surface > fromY + 2f) surface -= pixelHeight;
+                distance = fromY - surface;
+            }
+            else
+            {
+                if (surface < fromY - 2f) surface += pixelHeight;
+                distance = surface - fromY;
+            }
+            if (distance < best.distance || (!best.anything && distance < best.distance + 0.001f))
+                best = Result.Object(distance, o);
+        }
+        return best;
+    }
+
+    static void FindHoleRows(Level level, float xLeft, float xRight)
+    {
+        tempHoleRows.Clear();
+        var objects = level.objects;
+        for (int k = 0; k < objects.Count; k++)
+        {
+            if (objects[k] is not HoleMonster monster || monster.onTile == null) continue;
+            float x = monster.position.X;
+            if (xLeft >= x - 6f && xRight <= x + 30f) tempHoleRows.Add(monster.onTile.tileY);
+        }
+    }
+
+    // ---- horizontal ----
+
+    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge)
+    {
+        var level = Level.Instance;
+        return FatRaycastX(fromX, xDirection, yTop, yBottom, level != null ? level.pixelWidth : 0, requireSolidEdge);
+    }
+
+    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, float maxDistance, bool requireSolidEdge)
+    {
+        var best = Result.Nothing(maxDistance);
+        var level = Level.Instance;
+        if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
+
+        bool left = xDirection < 0;
+        tempTileList.Clear();
+        // The column holding the box edge, also when the edge lies on a column boundary.
+        int tx = left ? (int)MathF.Floor((fromX + 1f) / 24f) : (int)MathF.Floor((fromX - 1f) / 24f);
+        int firstRow = (int)MathF.Floor((yBottom + 1f) / 24f);
+        int lastRow = (int)MathF.Ceiling(yTop / 24f) - 1;
+        int rows = Math.Max(0, lastRow - firstRow + 1);
+        if (tempInteriorFlag.Length < rows) tempInteriorFlag = new bool[Math.Max(rows, tempInteriorFlag.Length * 2)];
+        for (int r = firstRow; r <= lastRow; r++)
+            tempInteriorFlag[r - firstRow] = level.GetTileWrap(tx, r) is { solid: true };
+
+        int gridWidth = level.gridWidth;
+        for (int c = tx; left ? c >= -2 && fromX - (c + 1) * 24 <= maxDistance : c < gridWidth + 2 && c * 24 - fromX <= maxDistance; c += left ? -1 : 1)
+        {
+            for (int r = firstRow; r <= lastRow; r++)
+            {
+                var t = level.GetTileWrap(c, r);
+                if (t == null || !t.solid || t.coveredByHoleMonster || !t.canDetectSides)
+                {
+                    tempInteriorFlag[r - firstRow] = false;
+                    continue;
+                }
+                if (requireSolidEdge && !t.solidOnSides) continue;
+                // Leaving a run of partly solid tiles that the sweep started inside of.
+                if (!t.solidInside && tempInteriorFlag[r - firstRow]) continue;
+                tempTileList.Add(t);
+            }
+            if (tempTileList.Count > 0)
+            {
+                float distance = c == tx ? 0f : left ? fromX - (c + 1) * 24 : c * 24 - fromX;
+                best = TilesHit(distance);
+                break;
+            }
+        }
+        tempTileList.Clear();
+
+        int pixelWidth = level.pixelWidth;
+        var objects = level.objects;
+        for (int k = 0; k < objects.Count; k++)
+        {
+            var o = objects[k];
+            float leftEdge, rightEdge;
+            if (o is Platform platform)
+            {
+                if (!platform.canDetectSides || (requireSolidEdge && !platform.solidOnSides)) continue;
+                if (!(yBottom < platform.position.Y && yTop > platform.position.Y - platform.extentBelow)) continue;
+                if (ShouldIgnorePlatformBecauseXRaycastStartsInsideAdjacentPlatform(platform, fromX, xDirection)) continue;
+                leftEdge = platform.position.X - platform.extentToLeft;
+                rightEdge = platform.position.X + platform.extentToRight;
+            }
+            else if (o is Block || o is HellBossFlyingBlock)
+            {
+                var m = (MotiveObject)o;
+                if (!(yTop > m.position.Y - m.extentBelow && yBottom < m.position.Y + m.extentAbove)) continue;
+                leftEdge = m.position.X - m.extentToLeft;
+                rightEdge = m.position.X + m.extentToRight;
+            }
+            else if (o is TitanBoss titan)
+            {
+                (leftEdge, rightEdge) = titan.HorizontalEdges(fromX, yTop, yBottom);
+            }
+            else
+            {
+                continue;
+            }
+
+            float distance;
+            if (left)
+            {
+                if (fromX < rightEdge - 2f) rightEdge -= pixelWidth;
+                distance = fromX - rightEdge;
+            }
+            else
+            {
+                if (fromX > leftEdge + 2f) leftEdge += pixelWidth;
+                distance = leftEdge - fromX;
+            }
+            if (distance < best.distance || (!best.anything && distance < best.distance + 0.001f))
+                best = Result.Object(distance, o);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A sweep that starts inside the joint of two neighbouring platforms would stop at once at the second;
+    /// across the joint they are one surface.
+    /// </summary>
+    public static bool ShouldIgnorePlatformBecauseXRaycastStartsInsideAdjacentPlatform(Platform platform, float fromX, int xDirection)
+    {
+        float a, b;
+        if (xDirection > 0 && platform.adjacentPlatformOnLeft is { } onLeft)
+        {
+            a = onLeft.position.X - onLeft.extentToLeft + 1f;
+            b = platform.position.X + platform.extentToRight - 1f;
+        }
+        else if (xDirection < 0 && platform.adjacentPlatformOnRight is { } onRight)
+        {
+            a = platform.position.X - platform.extentToLeft + 1f;
+            b = onRight.position.X + onRight.extentToRight - 1f;
+        }
+        else
+        {
+            return false;
+        }
+        if (a < b) return a < fromX && fromX < b;
+        // The pair lies across the level's edge.
+        return fromX > a || fromX < b;
+    }
+
+    // ---- thin horizontal ----
+
+    public static Result RaycastX(Vector2 from, int xDirection, bool requireSolidEdge)
+    {
+        var level = Level.Instance;
+        return RaycastX(from, xDirection, level != null ? level.pixelWidth : 0, requireSolidEdge);
+    }
+
+    public static Result RaycastX(Vector2 from, int xDirection, float maxDistance, bool requireSolidEdge)
+    {
+        var best = Result.Nothing(maxDistance);
+        var level = Level.Instance;
+        if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
+
+        int gridWidth = level.gridWidth;
+        int row = Util.Modulo((int)MathF.Floor(from.Y / 24f), level.gridHeight);
+        int tx = (int)MathF.Floor(from.X / 24f);
+        bool inside = level.GetTile(tx, row) is { solid: true };
+        Tile? hit = null;
+        float hitDistance = 0f;
+
+        if (xDirection < 0)
+        {
+            for (int c = Math.Min(tx, gridWidth - 1); c >= 0; c--)
+            {
+                if (Stops(level.GetTile(c, row), requireSolidEdge, ref inside))
+                {
+                    hit = level.GetTile(c, row);
+                    hitDistance = c == tx ? 0f : from.X - (c + 1) * 24;
+                    break;
+                }
+            }
+        }
+        else
+        {
+            for (int c = Math.Max(tx, 0); c < gridWidth; c++)
+            {
+                if (Stops(level.GetTile(c, row), requireSolidEdge, ref inside))
+                {
+                    hit = level.GetTile(c, row);
+                    hitDistance = c == tx ? 0f : c * 24 - from.X;
+                    break;
+                }
+            }
+        }
+        if (hit != null && hitDistance <= maxDistance)
+        {
+            best = new Result { distance = hitDistance, anything = true, hitTile = hit };
+            best.hitTiles.SetValuesRaw(hit);
+        }
+
+        if (!requireSolidEdge)
+        {
+            var objects = level.objects;
+            for (int k = 0; k < objects.Count; k++)
+            {
+                if (objects[k] is not Platform p || !p.canDetectSides) continue;
+                if (!(from.Y >= p.position.Y - p.extentBelow && from.Y <= p.position.Y)) continue;
+                float distance;
+                if (xDirection < 0)
+                {
+                    float rightEdge = p.position.X + p.extentToRight;
+                    if (!(rightEdge < from.X)) continue;
+                    distance = from.X - rightEdge;
+                }
+                else
+                {
+                    float leftEdge = p.position.X - p.extentToLeft;
+                    if (!(leftEdge > from.X)) continue;
+                    distance = leftEdge - from.X;
+                }
+                if (best.anything ? distance < best.distance : distance <= maxDistance)
+                    best = Result.Object(distance, p);
+            }
+        }
+        return best;
+    }
+
+    static bool Stops(Tile? t, bool requireSolidEdge, ref bool inside)
+    {
+        if (t == null || !t.solid || !t.canDetectSides)
+        {
+            inside = false;
+            return false;
+        }
+        if (requireSolidEdge && !t.solidOnSides) return false;
+        return t.solidInside || !inside;
+    }
+
+    // ---- combinations ----
+
+    /// <summary>A thin ray along the axis of <paramref name="direction"/>; a diagonal touches nothing.</summary>
+    public static Result Orthogonal(Vector2 from, Vector2 direction, float maxDistance, bool requireSolidEdge, bool testArrows)
+    {
+        if (direction.X < -0.5f) return RaycastX(from, -1, maxDistance, requireSolidEdge);
+        if (direction.X > 0.5f) return RaycastX(from, 1, maxDistance, requireSolidEdge);
+        if (direction.Y < -0.5f) return FatRaycastY(from.Y, -1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
+        if (direction.Y > 0.5f) return FatRaycastY(from.Y, 1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
+        return Result.Nothing(maxDistance);
+    }
+
+    /// <summary>The nearer of two results; at equal distances one result listing the tiles of both.</summary>
+    public static Result Combine(Result one, Result two)
+    {
+        if (!one.anything) return two.anything ? two : one;
+        if (!two.anything) return one;
+        if (one.distance < two.distance) return one;
+        if (two.distance < one.distance) return two;
+
+        tempTileList.Clear();
+        for (int i = 0; i < one.hitTiles.Length; i++) tempTileList.Add(one.hitTiles[i]);
+        for (int i = 0; i < two.hitTiles.Length; i++) tempTileList.Add(two.hitTiles[i]);
+        var merged = new Result
+        {
+            distance = one.distance,
+            anything = true,
+            hitTile = tempTileList.Count > 0 ? tempTileList[0] : null,
+            hitObject = one.hitObject ?? two.hitObject,
+        };
+        merged.hitTiles.SetValues(tempTileList);
+        tempTileList.Clear();
+        return merged;
+    }
+
+    public static Result Combine(Result one, Result two, Result three) => Combine(Combine(one, two), three);
+
+    /// <summary>x moved by whole level widths to within half a level of <paramref name="target"/>.</summary>
+    static float NearX(float x, float target, int pixelWidth)
+    {
+        if (pixelWidth <= 0) return x;
+        int half = pixelWidth / 2;
+        while (x < target - half) x += pixelWidth;
+        while (x > target + half) x -= pixelWidth;
+        return x;
+    }
+}

@@ -59,7 +59,8 @@ public partial class Game : Behaviour
         return all[..count];
     }
 
-    /// <summary>The common start of every scene.</summary>
+    /// <summary>The common start of every scene. The input service takes the mouse and touches as they
+    /// come (a touch screen's emulated mouse is its own business), so nothing is switched there.</summary>
     public static void SetupForNewScene(bool skipCameraLetterboxing)
     {
         var engine = Engine.Current;

@@ -116,7 +116,14 @@ public class AssetsTests
         var sheet = PlayfieldContent.Content.Sprites.SpriteNames.Count(n => n.StartsWith("tile_"));
         Assert.Equal(sheet, a.tileSprites!.Length);
         Assert.Equal(a.tileSprites.Length - 8, a.tilePrefabs!.Length); // every tile but the stamps has a template
-        Assert.All(a.tilePrefabs, t => Assert.Equal(nameof(Tile), t.BehaviourClass));
+        Assert.All(a.tilePrefabs, t =>
+        {
+            // made by tools/Quorvel.TemplateGen from the tile sheets: class, own sprite, layer by kind
+            Assert.Equal(nameof(Tile), t.BehaviourClass);
+            Assert.Equal(t.Name, t.Root.Sprite!.Frame);
+            Assert.Equal(t.Name.StartsWith("tile_ns") ? "Tile Decoration" : "Tile", t.Root.Sprite.SortingLayer);
+            Assert.NotNull(a.SpriteForTile(t.Name["tile_".Length..]));
+        });
         Assert.Equal("land_puff", a.animationLandPuff?.Name);
         Assert.Equal("pickup_trail_spark_small", a.animationPickupTrailSparkSmall?.Name);
         Assert.Equal("sfxJump", a.sfxJump?.Name);

@@ -6,7 +6,7 @@ namespace Quorvel;
 
 /// <summary>
 /// The play scene "Game": the camera with its pixel-exact canvas, the interface root, the theme
-/// background and screen borders, the sound object (kept from an earlier scene when there is one) and
+/// background and screen borders, the sound object (made once and kept across scenes) and
 /// the running game, which makes its "Level" child when it starts.
 /// </summary>
 public static class GameScene
@@ -53,7 +53,9 @@ public static class GameScene
         ui.AddComponent<GameUI>();
         scene.CreateObject("Screen Borders", ui).AddComponent<ScreenBorders>();
 
-        if (!Obj.Alive(Audio.instance)) Audio.instance = scene.CreateObject("Audio").AddComponent<Audio>();
+        // The sound service outlives the scene: music and volumes carry on into the menus and back.
+        if (!Obj.Alive(Audio.instance))
+            Audio.instance = scene.Engine.Scenes.Persistent.CreateObject("Audio").AddComponent<Audio>();
 
         scene.CreateObject("Game").AddComponent<Game>();
     }

@@ -1,3 +1,4 @@
+using Quorvel;
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
 
@@ -6,8 +7,10 @@ namespace Quorvel.Desktop;
 public static class Program
 {
     /// <summary>
-    /// Opens the window. For automated checks: QUORVEL_SCREENSHOT=path and QUORVEL_FRAMES=n save the
-    /// picture after n frames and quit; QUORVEL_WINDOW_SIZE=WIDTHxHEIGHT sets the starting size.
+    /// Opens the window on the play scene. For automated checks: QUORVEL_SCREENSHOT=path and
+    /// QUORVEL_FRAMES=n save the picture after n frames and quit; QUORVEL_WINDOW_SIZE=WIDTHxHEIGHT sets
+    /// the starting size; QUORVEL_SCENE=demo opens the engine's demonstration scene instead; and
+    /// QUORVEL_LEVEL_FILE=path plays that level file as if the level editor had handed it over.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -33,12 +36,52 @@ public static class Program
             if (int.TryParse(Environment.GetEnvironmentVariable("QUORVEL_FRAMES"), out int frames) && frames > 0)
                 host.ScreenshotFrames = frames;
         }
+        bool demo = string.Equals(Environment.GetEnvironmentVariable("QUORVEL_SCENE"), "demo", StringComparison.OrdinalIgnoreCase);
         host.Startup = engine =>
         {
-            DemoScene.Register(engine);
-            engine.Scenes.Load(DemoScene.Name);
+            if (demo)
+            {
+                DemoScene.Register(engine);
+                engine.Scenes.Load(DemoScene.Name);
+                return;
+            }
+            StartGame(engine, Environment.GetEnvironmentVariable("QUORVEL_LEVEL_FILE"));
         };
         host.Run();
         return 0;
+    }
+
+    /// <summary>The load-time resets, then the play scene on their defaults (or on a handed-over level file).</summary>
+    public static void StartGame(Engine engine, string? levelFile = null)
+    {
+        Game.Reset();
+        SelectionCursor.Reset();
+        Transition.Reset();
+        if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
+        GameScene.Register(engine);
+        engine.Scenes.Load(GameScene.Name);
+    }
+
+    static void HandOver(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Level file " + path + " could not be read: " + e.Message);
+            return;
+        }
+        if (!QuorvelEditor.Level.TryUnserializeFromBytes(bytes, out var level, out var error))
+        {
+            Log.Error(error + " (" + path + ")");
+            return;
+        }
+        LevelTestingServer.receivedLevel = level;
+        Game.levelId = LevelId.ByUniqueNumber(0);
+        var theme = Game.levelId.Theme;
+        if (!ThemeUtils.IsRandom(theme) && theme != Theme.Bonus) Game.themeChoice = theme;
     }
 }

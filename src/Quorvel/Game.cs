@@ -1,9 +1,18 @@
+using System.Numerics;
+using QuorvelPlatform;
+using QuorvelPlatform.Graphics;
+
 namespace Quorvel;
 
-// The running game. For now the class-wide hand-over from the menus and the fields other code reads;
-// the frame loop, level loading, camera and the rest of the game object come with the playfield.
-public partial class Game : QuorvelPlatform.Behaviour
+/// <summary>
+/// The running game of the "Game" scene. The class-wide fields carry the menus' choices into play; the
+/// object owns the level, camera, interface, flying players, hat and flag, turns real time into fixed
+/// steps of 1/60 s and runs the play and the pans between levels.
+/// </summary>
+public partial class Game : Behaviour
 {
+    public const float StepTime = 1f / 60f;
+
     public static Game? instance;
     public static bool isUsingTouchControls;
     public static Player.Skin[] playerSkins = [Player.Skin.Pink];
@@ -13,10 +22,433 @@ public partial class Game : QuorvelPlatform.Behaviour
 
     public Assets? assets;
     public int frameNumber;
+    public Level? level;
     public GameUI? ui;
     public GameCamera? gameCamera;
-    public Level? level;
+    public FlyingPlayer[] flyingPlayers = [];
+    public Hat? hat;
+    public Flag? flag;
     public bool levelPanningIn;
     public bool levelPanningOut;
+    public float panOutSpeed;
+    public int panOutTime;
+    public bool showAiHeatmap, showHitboxes;
+    public int levelsSinceLastSkip = 100;
     public LevelId? nextLevelAfterBonusRound;
+    public readonly Frameskipper frameskipper = new();
+
+    /// <summary>Load time, before the first scene.</summary>
+    public static void Reset()
+    {
+        isUsingTouchControls = true;
+        playerSkins = RandomPlayerSkins(1);
+        themeChoice = Theme.Acropolis;
+        levelId = new LevelId(Theme.Acropolis, 1);
+        globalFrameNumber = 0;
+    }
+
+    /// <summary>That many different skins (0: a random two to four), from a generator of its own so that
+    /// the game's seeded random source is not drawn.</summary>
+    public static Player.Skin[] RandomPlayerSkins(int count)
+    {
+        var random = new Random();
+        if (count == 0) count = random.Next(2, 5);
+        var all = Enum.GetValues<Player.Skin>();
+        count = Math.Clamp(count, 1, all.Length);
+        random.Shuffle(all);
+        return all[..count];
+    }
+
+    /// <summary>The common start of every scene. The input service takes the mouse and touches as they
+    /// come (a touch screen's emulated mouse is its own business), so nothing is switched there.</summary>
+    public static void SetupForNewScene(bool skipCameraLetterboxing)
+    {
+        var engine = Engine.Current;
+        if (engine != null)
+        {
+            engine.Time.TargetFrameRate = 60;
+            engine.Screen.CursorVisible = false;
+        }
+        if (!skipCameraLetterboxing) GameCamera.UpdateCameraLetterboxing();
+        GameInput.Init();
+    }
+
+    public bool IsInBonusRound => nextLevelAfterBonusRound.HasValue;
+
+    public static bool IsTagGame => SaveData.IsTagModeActive() && playerSkins.Length > 1;
+
+    /// <summary>The tint of ghostly platforms and tiles: red in Hades, white elsewhere.</summary>
+    public static Color GhostShaderColour
+    {
+        get
+        {
+            float x = levelId.Theme == Theme.Hades ? 0f : 1f;
+            return new Color(1f, x, x, 1f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        SetupForNewScene(false);
+        instance = this;
+        var scene = Scene!;
+        assets ??= Assets.For(scene.Engine.Content);
+        assets.CheckForDuplicateTiles();
+
+        Audio.instance?.Init();
+        scene.FindComponent<Background>()?.Init();
+        scene.FindComponent<ScreenBorders>()?.Init();
+        ui = scene.FindComponent<GameUI>();
+        ui?.Init();
+        gameCamera = scene.FindComponent<GameCamera>();
+        gameCamera?.Init();
+
+        flyingPlayers = new FlyingPlayer[playerSkins.Length];
+        for (int i = 0; i < playerSkins.Length; i++)
+        {
+            var obj = scene.CreateObject(string.Format("Flying Player {0} {1}", i + 1, playerSkins[i]));
+            flyingPlayers[i] = obj.AddComponent<FlyingPlayer>();
+            flyingPlayers[i].Init(i + 1);
+        }
+
+        MakeHatBeOfType(RandomlyAvailableHatType());
+
+        if (assets.flag != null)
+        {
+            var flagObject = assets.flag.Copy(Object);
+            flag = flagObject.GetComponent<Flag>() ?? flagObject.AddComponent<Flag>();
+            flag.Init();
+        }
+        else Assets.WarnMissingPrefab("flag");
+
+        LevelId? afterBonus = null;
+        if (levelId.uniqueLevelNumber == 0 && LevelTestingServer.receivedLevel is QuorvelEditor.Level received &&
+            HasObjectNamed(received, "bonus_pipe"))
+        {
+            afterBonus = new LevelId(Level.ThemeSetInLevel(received) ?? Theme.Acropolis, 1);
+        }
+        LoadAndStartLevel(levelId, afterBonus, true);
+
+        Audio.instance?.Advance();
+        if (IsTagGame) flag?.AssignToRandomPlayer();
+    }
+
+    static bool HasObjectNamed(QuorvelEditor.Level stored, string name)
+    {
+        var cells = stored.TileLayerByName("objects")?.tiles;
+        if (cells == null) return false;
+        foreach (var cell in cells)
+            if (cell.tile == name) return true;
+        return false;
+    }
+
+    /// <summary>Once per displayed frame: the steps this frame's real time is worth, then letterboxing.</summary>
+    protected override void Update()
+    {
+        RunFrame(Engine?.Time.UnscaledDeltaTime ?? StepTime);
+    }
+
+    public void RunFrame(float frameTime)
+    {
+        if (ui != null && ui.IsPaused)
+        {
+            Audio.instance?.Advance();
+            int n = frameskipper.Advance(frameTime);
+            for (int i = 0; i < n; i++)
+            {
+                globalFrameNumber++;
+                GameInput.Advance();
+                SelectionCursor.Advance();
+                ui.Advance();
+            }
+            Animated.AdvanceAll(0f, n / 60f);
+        }
+        else
+        {
+            Audio.instance?.Advance();
+            int n = frameskipper.Advance(frameTime);
+            for (int i = 0; i < n; i++) RunStep(i == n - 1);
+        }
+        GameCamera.UpdateCameraLetterboxing();
+    }
+
+    // A level swap inside a step (the end of a fly-out) leaves the rest of the step on the new level.
+    void RunStep(bool lastStepOfFrame)
+    {
+        frameNumber++;
+        globalFrameNumber++;
+        if (levelPanningIn)
+        {
+            level?.AdvanceMidTransition(false);
+            GameInput.Advance();
+            SelectionCursor.Advance();
+            AdvancePanIn();
+        }
+        else if (levelPanningOut)
+        {
+            level?.AdvanceMidTransition(true);
+            GameInput.Advance();
+            SelectionCursor.Advance();
+            AdvancePanOut();
+        }
+        else
+        {
+            level?.Advance();
+            gameCamera?.Advance(level);
+        }
+        Animated.AdvanceAll(StepTime, StepTime);
+        hat?.Advance();
+        flag?.Advance();
+        if (lastStepOfFrame) level?.LateAdvance();
+        ui?.Advance();
+    }
+
+    /// <summary>Replaces the level: power-ups carry over, and with <paramref name="animate"/> the players fly in.</summary>
+    public void LoadAndStartLevel(LevelId newLevelId, LevelId? nextAfterBonusRound, bool animate)
+    {
+        ui?.levelFailedMenu.Hide();
+        hat?.NotifyPlayersTookOff();
+        flag?.NotifyPlayersTookOff();
+
+        (Player.PowerupType powerup, int time)[]? carried = null;
+        if (Obj.Alive(level))
+        {
+            carried = new (Player.PowerupType, int)[level.players.Length];
+            for (int i = 0; i < carried.Length; i++) carried[i] = (level.players[i].powerup, level.players[i].powerupTime);
+            level.Object.Destroy();
+        }
+
+        levelId = newLevelId;
+        nextLevelAfterBonusRound = nextAfterBonusRound;
+        ui?.levelNameText.Reset();
+
+        var levelObject = new SceneObject("Level", Object);
+        level = levelObject.AddComponent<Level>();
+        level.Init(newLevelId);
+
+        if (carried != null)
+            for (int i = 0; i < level.players.Length && i < carried.Length; i++)
+                level.players[i].PersistDetailsFromPreviousLevel(carried[i].powerup, carried[i].time);
+
+        if (animate)
+        {
+            levelPanningIn = true;
+            levelsSinceLastSkip++;
+            SetPlayersActive(false);
+            var framing = gameCamera?.PositionForLevel(level) ?? Vector2.Zero;
+            for (int i = 0; i < flyingPlayers.Length; i++)
+            {
+                var flyer = flyingPlayers[i];
+                if (i < level.players.Length)
+                {
+                    flyer.Object.SetActive(true);
+                    flyer.target = level.players[i].position - framing;
+                    flyer.atTarget = false;
+                }
+                else flyer.Object.SetActive(false);
+            }
+            if (gameCamera != null)
+            {
+                var before = gameCamera.position;
+                gameCamera.SetPosition(-200f, level.pixelHeight + 300f);
+                Debris.OffsetDebrisOutsideLevel(gameCamera.position - before);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < flyingPlayers.Length; i++) flyingPlayers[i].Object.SetActive(false);
+            levelPanningIn = levelPanningOut = false;
+            gameCamera?.Advance(level);
+            hat?.NotifyPlayersLanded();
+            flag?.NotifyPlayersLanded();
+        }
+    }
+
+    /// <summary>The developer console's level change: a bonus stage is followed by the level it interrupts.</summary>
+    public void LoadAndStartLevelDebug(LevelId newLevelId, bool animate)
+    {
+        LevelId? after = null;
+        if (newLevelId.Theme == Theme.Bonus)
+        {
+            var next = IsInBonusRound ? nextLevelAfterBonusRound!.Value : levelId + 1;
+            after = next.Theme == Theme.Bonus ? LevelId.ByUniqueNumber(151) : next;
+        }
+        var theme = newLevelId.Theme;
+        if (theme >= Theme.Acropolis && theme <= Theme.ZV2Hell) themeChoice = theme;
+        LoadAndStartLevel(newLevelId, after, animate);
+    }
+
+    void SetPlayersActive(bool active)
+    {
+        if (level == null) return;
+        foreach (var p in level.players)
+            if (Obj.Alive(p)) p.Object.SetActive(active);
+    }
+
+    void AdvancePanIn()
+    {
+        if (level == null || gameCamera == null)
+        {
+            levelPanningIn = false;
+            return;
+        }
+        bool allAtTarget = true;
+        for (int i = 0; i < flyingPlayers.Length; i++)
+        {
+            flyingPlayers[i].Advance();
+            allAtTarget &= flyingPlayers[i].atTarget;
+        }
+
+        var goal = gameCamera.PositionForLevel(level);
+        var at = gameCamera.position;
+        float d = Vector2.Distance(at, goal);
+        if (d < 1f) gameCamera.Advance(level);
+        else
+        {
+            // Along the straight line, faster when far, never past the goal.
+            float speed = Math.Min(Math.Clamp(d / 10f, 1f, 9f) * 0.41666666f, d);
+            float x = Util.Slide(at.X, goal.X, MathF.Abs(goal.X - at.X) * speed / d);
+            float y = Util.Slide(at.Y, goal.Y, MathF.Abs(goal.Y - at.Y) * speed / d);
+            gameCamera.SetPosition(x, y);
+        }
+
+        AdvanceBonusPipes();
+
+        if (allAtTarget && d < 1f)
+        {
+            levelPanningIn = false;
+            for (int i = 0; i < flyingPlayers.Length; i++)
+            {
+                flyingPlayers[i].NotifyLanded();
+                flyingPlayers[i].Object.SetActive(false);
+            }
+            SetPlayersActive(true);
+            hat?.NotifyPlayersLanded();
+            flag?.NotifyPlayersLanded();
+        }
+    }
+
+    void AdvanceBonusPipes()
+    {
+        var objects = level!.objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is BonusPipe pipe) pipe.AdvanceDuringTransition();
+    }
+
+    bool IsLastLevelOfFixedTheme => levelId.IsLastLevelInTheme && !ThemeUtils.IsRandom(themeChoice);
+
+    /// <summary>Starts the fly-out: the players take off from where they stand and line up under the camera.</summary>
+    public void StartPanOut()
+    {
+        levelPanningOut = true;
+        panOutSpeed = 4f;
+        panOutTime = 0;
+        hat?.NotifyPlayersTookOff();
+        flag?.NotifyPlayersTookOff();
+        SetPlayersActive(false);
+        if (level == null) return;
+
+        int n = flyingPlayers.Length;
+        var framing = gameCamera?.PositionForLevel(level) ?? Vector2.Zero;
+        for (int i = 0; i < level.players.Length && i < n; i++)
+        {
+            var player = level.players[i];
+            var flyer = flyingPlayers[i];
+            flyer.Object.SetActive(true);
+            flyer.SetPowerup(player.powerup);
+            flyer.position = player.position - framing;
+            if (!player.alive && !IsInBonusRound) flyer.position.Y = -250f; // rises from below the screen
+            if (!IsLastLevelOfFixedTheme)
+            {
+                // A row 70 px apart centred on the camera, alternately staggered.
+                flyer.target = new Vector2((i - (n - 1) / 2f) * 70f, i % 2 == 0 ? -10f : -40f);
+            }
+            else flyer.target = new Vector2(150f + 2f * i, 300f); // off the top of the screen together
+            flyer.UpdatePosition();
+        }
+    }
+
+    void AdvancePanOut()
+    {
+        if (level == null || gameCamera == null)
+        {
+            levelPanningOut = false;
+            return;
+        }
+        bool moveCamera = !IsLastLevelOfFixedTheme;
+        panOutTime++;
+        for (int i = 0; i < flyingPlayers.Length; i++) flyingPlayers[i].Advance();
+
+        panOutSpeed = Util.Slide(panOutSpeed, 5f, 0.08680555f);
+        if (moveCamera)
+        {
+            var at = gameCamera.position;
+            gameCamera.SetPosition(at.X + panOutSpeed * panOutSpeed / 15f, at.Y + panOutSpeed);
+        }
+
+        AdvanceBonusPipes();
+
+        if (!moveCamera && panOutTime > 210)
+        {
+            Transition.Go("Endings");
+            return;
+        }
+
+        float orthographicSize = gameCamera.cam?.OrthographicSize ?? Camera.Main?.OrthographicSize ?? 202.5f;
+        if (gameCamera.position.Y >= level.pixelHeight + 2f * orthographicSize && panOutTime > 210)
+        {
+            levelPanningOut = false;
+            var next = themeChoice switch
+            {
+                Theme.RandomClassic => LevelId.RandomClassic(),
+                Theme.RandomDeluxe => LevelId.RandomDeluxe(),
+                _ => levelId + 1,
+            };
+            bool bonusNext = false;
+            foreach (var p in level.players) bonusNext |= p.hasCollectedBonusPickup;
+            if (bonusNext) LoadAndStartLevel(LevelId.RandomBonusLevel(themeChoice), next, true);
+            else if (IsInBonusRound) LoadAndStartLevel(nextLevelAfterBonusRound!.Value, null, true);
+            else LoadAndStartLevel(next, null, true);
+        }
+    }
+
+    /// <summary>Replaces the hat with one of that kind, on the same head if it was worn.</summary>
+    public void MakeHatBeOfType(Hat.Type type)
+    {
+        int? wearer = null;
+        if (Obj.Alive(hat))
+        {
+            wearer = hat.onPlayerNumber;
+            hat.Object.Destroy();
+        }
+        hat = null;
+        var template = assets?.HatPrefabOfType(type);
+        if (template == null)
+        {
+            Assets.WarnMissingPrefab("hat " + type);
+            return;
+        }
+        var obj = Scene!.Instantiate(template);
+        hat = obj.GetComponent<Hat>() ?? obj.AddComponent<Hat>();
+        hat.Init(type);
+        if (wearer.HasValue) hat.AssignToPlayer(wearer.Value);
+        else obj.SetActive(false);
+    }
+
+    public void MakeHatBeOfRandomlyAvailableType() => MakeHatBeOfType(RandomlyAvailableHatType());
+
+    /// <summary>A random active hat kind; one player never gets a hat that needs a second.</summary>
+    public static Hat.Type RandomlyAvailableHatType()
+    {
+        var types = SaveData.GetActiveHatTypes();
+        if (playerSkins.Length == 1) types.RemoveAll(static t => !HatUtils.IsAllowedIn1P(t));
+        // Only two-player hats are switched on: the crown, which every game may wear.
+        if (types.Count == 0) return Hat.Type.Crown;
+        return Util.RandomChoice(types);
+    }
 }

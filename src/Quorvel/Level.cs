@@ -34,6 +34,9 @@ public partial class Level : Behaviour
     public QuorvelEditor.PathLayer? levelPathLayer;
     public readonly List<ActiveObject> tempObjectList = new();
 
+    /// <summary>Why the level could not be built from its file, or none: such a level is empty and ended.</summary>
+    public string? loadError;
+
     /// <summary>The running game's level, or none outside the play scene.</summary>
     public static Level? Instance
     {
@@ -45,8 +48,23 @@ public partial class Level : Behaviour
         }
     }
 
-    /// <summary>The theme a stored level asks for through its "theme" property, or none. Not read yet.</summary>
-    public static Theme? ThemeSetInLevel(object? storedLevel) => null;
+    /// <summary>The theme a stored level asks for through its "theme" property, or none.</summary>
+    public static Theme? ThemeSetInLevel(object? storedLevel)
+    {
+        if (storedLevel is not QuorvelEditor.Level stored || stored.properties == null ||
+            !stored.properties.TryGetValue("theme", out var theme)) return null;
+        return theme.s switch
+        {
+            "original" => Theme.Acropolis,
+            "heaven" => Theme.Olympus,
+            "hell" => Theme.Hades,
+            "water" => Theme.Atlantis,
+            _ => null,
+        };
+    }
+
+    /// <summary>The theme of the level in play; objects pick their theme variants by it.</summary>
+    public static Theme CurrentTheme => Game.levelId.Theme;
 
     public Tile? GetTile(int tx, int ty) =>
         tx >= 0 && ty >= 0 && tx < gridWidth && ty < gridHeight ? tileGrid[tx, ty] : null;

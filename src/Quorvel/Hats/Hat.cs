@@ -1,11 +1,40 @@
+using QuorvelPlatform;
+using QuorvelPlatform.Graphics;
+
 namespace Quorvel;
 
 /// <summary>
-/// The one hat of a game, worn by one player. Only the kinds are here so far; wearing, drawing and
-/// stepping a hat come with the players.
+/// The one hat of a game, worn by one player. For now the game's calls and who wears it; sitting on the
+/// head, drawing per frame and the kinds' own powers come with the hats.
 /// </summary>
-public class Hat
+public partial class Hat : Behaviour
 {
+    public SpriteRenderer? spriteRenderer;
+    public Type type;
+    public int? onPlayerNumber;
+
+    public virtual void Init(Type hatType)
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        type = hatType;
+    }
+
+    public virtual void AssignToPlayer(int numberOneBased)
+    {
+        onPlayerNumber = numberOneBased;
+        Object.SetActive(true);
+    }
+
+    public virtual void ClearAssignment()
+    {
+        onPlayerNumber = null;
+        Object.SetActive(false);
+    }
+
+    public virtual void Advance() { }
+    public virtual void NotifyPlayersTookOff() { }
+    public virtual void NotifyPlayersLanded() { }
+
     /// <summary>The hat kinds; each has the cheat id 400 + its value.</summary>
     public enum Type
     {

@@ -42,6 +42,7 @@ public class WindowTests(ITestOutputHelper output)
         psi.Environment["QUORVEL_FRAMES"] = "20";
         psi.Environment["XDG_DATA_HOME"] = data; // keep the program's log out of the real data folder
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["QUORVEL_SCENE"] = "demo"; // the program otherwise starts the game
         if (windowSize != null) psi.Environment["QUORVEL_WINDOW_SIZE"] = windowSize;
         try
         {

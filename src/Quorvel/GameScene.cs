@@ -1,0 +1,62 @@
+using System.Numerics;
+using QuorvelPlatform;
+using QuorvelPlatform.Graphics;
+
+namespace Quorvel;
+
+/// <summary>
+/// The play scene "Game": the camera with its pixel-exact canvas, the interface root, the theme
+/// background and screen borders, the sound object (made once and kept across scenes) and
+/// the running game, which makes its "Level" child when it starts.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>The sky behind levels until the theme backgrounds exist.</summary>
+    public static readonly Color Sky = Color.FromBytes(0x6C, 0xB4, 0xE4);
+
+    /// <summary>Registers the game's behaviour classes (for templates) and the scene.</summary>
+    public static void Register(Engine engine)
+    {
+        RegisterBehaviours();
+        engine.Scenes.Register(Name, Build);
+    }
+
+    public static void RegisterBehaviours()
+    {
+        BehaviourTypes.Register(nameof(Tile), static () => new Tile());
+        BehaviourTypes.Register(nameof(Game), static () => new Game());
+        BehaviourTypes.Register(nameof(Level), static () => new Level());
+        BehaviourTypes.Register(nameof(GameCamera), static () => new GameCamera());
+        BehaviourTypes.Register(nameof(CleanPixelCamera), static () => new CleanPixelCamera());
+        BehaviourTypes.Register(nameof(GameUI), static () => new GameUI());
+        BehaviourTypes.Register(nameof(Background), static () => new Background());
+        BehaviourTypes.Register(nameof(ScreenBorders), static () => new ScreenBorders());
+        BehaviourTypes.Register(nameof(Hat), static () => new Hat());
+        BehaviourTypes.Register(nameof(Flag), static () => new Flag());
+        BehaviourTypes.Register(nameof(FlyingPlayer), static () => new FlyingPlayer());
+    }
+
+    static void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.BackgroundColor = Sky;
+        cam.OrthographicSize = 202.5f;
+        camera.AddComponent<CleanPixelCamera>();
+        camera.AddComponent<GameCamera>();
+
+        scene.CreateObject("Background").AddComponent<Background>();
+        var ui = scene.CreateObject("Game UI");
+        ui.AddComponent<GameUI>();
+        scene.CreateObject("Screen Borders", ui).AddComponent<ScreenBorders>();
+
+        // The sound service outlives the scene: music and volumes carry on into the menus and back.
+        if (!Obj.Alive(Audio.instance))
+            Audio.instance = scene.Engine.Scenes.Persistent.CreateObject("Audio").AddComponent<Audio>();
+
+        scene.CreateObject("Game").AddComponent<Game>();
+    }
+}

@@ -1,0 +1,395 @@
+using System.Numerics;
+using QuorvelPlatform;
+using QuorvelPlatform.Graphics;
+using StoredLevel = QuorvelEditor.Level;
+using StoredTile = QuorvelEditor.TileLayer.Tile;
+
+namespace Quorvel;
+
+// Building the level in play from its stored form: grids and tiles, stamps, objects and players, the
+// hidden gem, the gift timer and the boss decoration.
+public partial class Level
+{
+    static readonly string[] playerCellNames = ["p1", "p2", "p3", "p4"];
+
+    /// <summary>Builds the level of <paramref name="levelId"/>. A level whose file is missing, unreadable
+    /// or malformed is reported and built empty and already failed, so that play never stops on it.</summary>
+    public void Init(LevelId levelId)
+    {
+        var stored = ReadStoredLevel(levelId, out var error);
+        if (stored != null) error = CheckStructure(stored);
+        if (error != null)
+        {
+            loadError = error;
+            Log.Error("Level " + levelId.uniqueLevelNumber + " could not be built: " + error);
+            BuildEmpty(stored);
+            return;
+        }
+        Build(stored!, levelId);
+    }
+
+    StoredLevel? ReadStoredLevel(LevelId levelId, out string? error)
+    {
+        error = null;
+        if (levelId.uniqueLevelNumber == 0)
+        {
+            if (LevelTestingServer.receivedLevel is StoredLevel received) return received;
+            error = "no level was handed over by the editor";
+            return null;
+        }
+        var file = levelId.Filename;
+        if (file == null)
+        {
+            error = "level id " + levelId.uniqueLevelNumber + " has no level file";
+            return null;
+        }
+        var content = (Engine ?? Engine.Current)?.Content;
+        var bytes = content?.LoadBytes(file);
+        if (bytes == null)
+        {
+            error = "the level file " + file + " is missing";
+            return null;
+        }
+        if (!StoredLevel.TryUnserializeFromBytes(bytes, out var stored, out var why))
+        {
+            error = why + " (" + file + ")";
+            return null;
+        }
+        return stored;
+    }
+
+    /// <summary>What the builder relies on: sane bounds, and the "tiles" and "objects" layers with one cell
+    /// per cell of the bounds. None when the level is fit to build.</summary>
+    static string? CheckStructure(StoredLevel stored)
+    {
+        long columns = (long)stored.maxX - stored.minX + 1, rows = (long)stored.maxY - stored.minY + 1;
+        if (columns < 1 || rows < 1)
+            return $"the level bounds are inverted (x {stored.minX} to {stored.maxX}, y {stored.minY} to {stored.maxY})";
+        if (columns * rows > StoredLevel.MaxCells) return $"the level bounds span {columns} x {rows} cells";
+        if (stored.tileLayers == null) return "the level has no tile layers";
+        return CheckLayer(stored, "tiles", columns * rows) ?? CheckLayer(stored, "objects", columns * rows);
+    }
+
+    static string? CheckLayer(StoredLevel stored, string name, long cells)
+    {
+        var layer = stored.TileLayerByName(name);
+        if (layer == null) return "the level has no \"" + name + "\" layer";
+        if (layer.tiles == null || layer.tiles.Length != cells)
+            return $"the \"{name}\" layer holds {layer.tiles?.Length ?? 0} cells, not the {cells} of the level's bounds";
+        return null;
+    }
+
+    /// <summary>An empty level that has already failed: no tiles, no objects, the failed menu shown.</summary>
+    void BuildEmpty(StoredLevel? stored)
+    {
+        bool sane = stored != null && stored.maxX >= stored.minX && stored.maxY >= stored.minY &&
+                    ((long)stored.maxX - stored.minX + 1) * ((long)stored.maxY - stored.minY + 1) <= StoredLevel.MaxCells;
+        SizeGrids(sane ? stored!.Columns() : 0, sane ? stored!.Rows() : 0);
+        MakeContainers();
+        players = [];
+        MakeCloner();
+        ended = true;
+        Game.instance?.ui?.levelFailedMenu.Show(null);
+    }
+
+    void SizeGrids(int width, int height)
+    {
+        gridWidth = width;
+        gridHeight = height;
+        pixelWidth = width * 24;
+        pixelHeight = height * 24;
+        tileGrid = new Tile?[width, height];
+        tileGridDecoration = new Tile?[width, height];
+    }
+
+    void MakeContainers()
+    {
+        tileContainer = new SceneObject("Tiles", Object);
+        tileList = new List<Tile>();
+        objects = new List<ActiveObject>();
+        tilesToAdvance = new List<Tile>();
+        var water = new SceneObject("WaterSystem", Object);
+        waterSystem = water.AddComponent<WaterSystem>();
+        waterSystem.Init();
+    }
+
+    void MakeCloner() => cloner = new SceneObject("Cloner", Object).AddComponent<Cloner>();
+
+    void Build(StoredLevel stored, LevelId levelId)
+    {
+        var assets = Game.instance?.assets ?? new Assets();
+        levelPathLayer = stored.PathLayerByName("paths");
+        SizeGrids(stored.Columns(), stored.Rows());
+        MakeContainers();
+
+        BuildTiles(stored.TileLayerByName("tiles")!, assets);
+        BuildStamps(stored.TileLayerByName("tile_stamps"), assets);
+        BuildObjects(stored.TileLayerByName("objects")!, assets);
+
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is Platform platform) platform.DetectAdjacent();
+
+        var found = new List<Player>(4);
+        foreach (var p in (ReadOnlySpan<Player?>)[player1, player2, player3, player4])
+            if (p != null) found.Add(p);
+        players = found.ToArray();
+        debrisList = new List<Debris>();
+        floatingScoreList = new List<FloatingScore>();
+
+        PreprocessTiles();
+        PlaceHiddenGem();
+        MakeCloner();
+
+        giftTimeLeft = Rand.Value > 0.1f ? Rand.Range(200, 800) : 1073741823;
+
+        Scene?.FindComponent<Background>()?.ChangeThemeIfNeeded();
+        PlaceArtAtTop(stored, levelId, assets);
+        PlaceBossStamp(levelId, assets);
+
+        waterSystem!.Advance();
+        Game.instance?.ui?.prizeMeter.NotifyLevelStarted();
+    }
+
+    static bool IsBuildable(string? name) => !string.IsNullOrEmpty(name) && name != "a" && name != "avatar";
+
+    void BuildTiles(QuorvelEditor.TileLayer layer, Assets assets)
+    {
+        var cells = layer.tiles!;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var cell = cells[i];
+            var name = cell.tile;
+            if (!IsBuildable(name)) continue;
+            int tx = i % gridWidth, ty = i / gridWidth;
+            var template = assets.PrefabForTile(name);
+            var sprite = assets.SpriteForTile(name);
+            Tile? tile;
+            if (template != null)
+            {
+                var copy = template.Copy(tileContainer, CellCorner(tx, ty));
+                tile = copy.GetComponent<Tile>() ?? copy.AddComponent<Tile>();
+                copy.Name = tile.GetType().Name + $" ({tx}, {ty})";
+            }
+            else if (sprite != null)
+            {
+                tile = PlainTile(tx, ty, sprite, "Tile");
+            }
+            else
+            {
+                Assets.WarnOnce("Missing prefab/sprite for tile! " + name);
+                continue;
+            }
+            string type = "tile_" + name;
+            tile.tileX = tx;
+            tile.tileY = ty;
+            tile.type = type;
+            tile.Create(new Tile.Def { tx = tx, ty = ty, type = type, tile = cell });
+            tileList.Add(tile);
+            if (type.StartsWith("tile_ns", StringComparison.Ordinal)) tileGridDecoration[tx, ty] = tile;
+            else tileGrid[tx, ty] = tile;
+        }
+    }
+
+    void BuildStamps(QuorvelEditor.TileLayer? layer, Assets assets)
+    {
+        if (layer == null) return;
+        var cells = layer.tiles;
+        if (cells == null || cells.Length != gridWidth * gridHeight)
+        {
+            Log.Warning("The \"tile_stamps\" layer does not match the level's bounds; its stamps are left out");
+            return;
+        }
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var cell = cells[i];
+            if (!IsBuildable(cell.tile)) continue;
+            var sprite = FirstTileSprite(assets, "tile_" + cell.tile);
+            if (sprite == null) continue;
+            int tx = i % gridWidth, ty = i / gridWidth;
+            var stamp = PlainTile(tx, ty, sprite, "Tile Stamp");
+            stamp.Create(new Tile.Def { tx = tx, ty = ty, type = "tile_" + cell.tile, tile = cell });
+        }
+    }
+
+    static Sprite? FirstTileSprite(Assets assets, string name)
+    {
+        if (assets.tileSprites == null) return null;
+        foreach (var s in assets.tileSprites)
+            if (s != null && s.Name == name) return s;
+        return null;
+    }
+
+    // The tile's own Create places it; the corner of its cell is where it starts.
+    static Vector3 CellCorner(int tx, int ty) => new(tx * 24, ty * 24, 0);
+
+    Tile PlainTile(int tx, int ty, Sprite sprite, string sortingLayer)
+    {
+        var obj = new SceneObject($"Tile ({tx}, {ty})", tileContainer) { LocalPosition = CellCorner(tx, ty) };
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayerName = sortingLayer;
+        var tile = obj.AddComponent<Tile>();
+        tile.spriteRenderer = renderer;
+        return tile;
+    }
+
+    void BuildObjects(QuorvelEditor.TileLayer layer, Assets assets)
+    {
+        // The players' cells are filled in on a copy: the stored level stays as it was read.
+        var cells = (StoredTile[])layer.tiles!.Clone();
+        foreach (var name in playerCellNames) EnsureExists(cells, name);
+
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var cell = cells[i];
+            var name = cell.tile;
+            if (string.IsNullOrEmpty(name)) continue;
+            int tx = i % gridWidth, ty = i / gridWidth;
+            var template = PrefabForPlayerOrObject(name, assets);
+            if (template == null)
+            {
+                if (name != "p2" && name != "p3" && name != "p4") Assets.WarnMissingPrefab(name);
+                continue;
+            }
+            var copy = template.Copy(Object);
+            copy.Name = copy.Name.Replace("(Clone)", "") + $" ({tx}, {ty})";
+            var active = copy.GetComponent<ActiveObject>();
+            if (active != null)
+            {
+                active.Create(new ActiveObject.Def { tx = tx, ty = ty, type = name, tile = cell, pathLayer = levelPathLayer });
+                copy.Position = new Vector3(active.position, 0);
+                objects.Add(active);
+            }
+            switch (name)
+            {
+                case "p1": player1 = copy.GetComponent<Player>(); break;
+                case "p2": player2 = copy.GetComponent<Player>(); break;
+                case "p3": player3 = copy.GetComponent<Player>(); break;
+                case "p4": player4 = copy.GetComponent<Player>(); break;
+            }
+        }
+    }
+
+    /// <summary>A level without a cell for a player gives that player the first empty cell from the bottom-left.</summary>
+    static void EnsureExists(StoredTile[] cells, string name)
+    {
+        for (int i = 0; i < cells.Length; i++)
+            if (cells[i].tile == name) return;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (!string.IsNullOrEmpty(cells[i].tile)) continue;
+            cells[i].tile = name;
+            return;
+        }
+    }
+
+    static QuorvelPlatform.TemplateDef? PrefabForPlayerOrObject(string name, Assets assets)
+    {
+        int skin = name switch { "p1" => 0, "p2" => 1, "p3" => 2, "p4" => 3, _ => -1 };
+        if (skin == 0) return Game.playerSkins.Length > 0 ? assets.PrefabForPlayerSkin(Game.playerSkins[0]) : null;
+        if (skin > 0 && skin < Game.playerSkins.Length) return assets.PrefabForPlayerSkin(Game.playerSkins[skin]);
+        return assets.PrefabForObject(name);
+    }
+
+    /// <summary>Numbers the walkable surfaces: each run of solid cells in a row is one surface, a run that
+    /// crosses the left/right edge counts as one, and every rising platform is a surface of its own.</summary>
+    public void PreprocessTiles()
+    {
+        int count = 0;
+        for (int ty = 0; ty < gridHeight; ty++)
+        {
+            bool inRun = false;
+            for (int tx = 0; tx < gridWidth; tx++)
+            {
+                var tile = tileGrid[tx, ty];
+                if (tile != null && tile.solid)
+                {
+                    if (!inRun) count++;
+                    inRun = true;
+                    tile.surfaceIndex = count;
+                }
+                else inRun = false;
+            }
+            if (gridWidth > 0 && IsSolid(0, ty) && IsSolid(gridWidth - 1, ty))
+            {
+                int joined = tileGrid[gridWidth - 1, ty]!.surfaceIndex;
+                for (int tx = 0; tx < gridWidth && IsSolid(tx, ty); tx++) tileGrid[tx, ty]!.surfaceIndex = joined;
+            }
+        }
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is RisingPlatform rising) rising.surfaceIndex = ++count;
+    }
+
+    bool IsSolid(int tx, int ty) => tileGrid[tx, ty] is { solid: true };
+
+    // Now and then the gem peeks out of a floor; otherwise (or with no floor to peek from) it hides in an edge tile.
+    void PlaceHiddenGem()
+    {
+        var floor = Rand.Value > 0.92f ? RandomFloorTile() : null;
+        if (floor != null)
+        {
+            floor.SetGemPeekTile();
+            if (!tilesToAdvance.Contains(floor)) tilesToAdvance.Add(floor);
+            return;
+        }
+        var edge = RandomEdgeTile();
+        if (edge != null) edge.gemTile = true;
+    }
+
+    /// <summary>A top-solid tile with room above it, chosen uniformly; none when there is none.</summary>
+    public Tile? RandomFloorTile()
+    {
+        var candidates = new List<Tile>();
+        for (int ty = 0; ty < gridHeight; ty++)
+            for (int tx = 0; tx < gridWidth; tx++)
+            {
+                var tile = tileGrid[tx, ty];
+                if (tile == null || !tile.solidOnTop) continue;
+                var above = ty + 1 < gridHeight ? tileGrid[tx, ty + 1] : null;
+                if (above == null || (!above.solidOnTop && !above.solidOnSides && above is not SpikeTile)) candidates.Add(tile);
+            }
+        return candidates.Count > 0 ? Util.RandomChoice(candidates) : null;
+    }
+
+    /// <summary>A tile beside an empty cell (the grid not wrapped), other than bouncy and metal tiles; none when there is none.</summary>
+    public Tile? RandomEdgeTile()
+    {
+        var candidates = new List<Tile>();
+        for (int ty = 0; ty < gridHeight; ty++)
+            for (int tx = 0; tx < gridWidth; tx++)
+            {
+                var tile = tileGrid[tx, ty];
+                if (tile == null || tile is BouncyTile || tile is MetalTile) continue;
+                bool openLeft = tx > 0 && tileGrid[tx - 1, ty] == null;
+                bool openRight = tx < gridWidth - 1 && tileGrid[tx + 1, ty] == null;
+                if (tx == 0 ? openRight : tx == gridWidth - 1 ? openLeft : openLeft || openRight) candidates.Add(tile);
+            }
+        return candidates.Count > 0 ? Util.RandomChoice(candidates) : null;
+    }
+
+    void PlaceArtAtTop(StoredLevel stored, LevelId levelId, Assets assets)
+    {
+        if (stored.properties == null || !stored.properties.TryGetValue("cleanup_art_at_top", out var flag) || !flag.b) return;
+        var template = levelId.Theme switch
+        {
+            Theme.Atlantis => assets.offscreenStampAtlantis,
+            Theme.Hades => assets.offscreenStampHell,
+            _ => null,
+        };
+        template?.Copy(Object, new Vector3(pixelWidth / 2, pixelHeight, 0));
+    }
+
+    void PlaceBossStamp(LevelId levelId, Assets assets)
+    {
+        var (template, name, position) = levelId.uniqueLevelNumber switch
+        {
+            50 => (assets.stampsForHeavenBoss, "Heaven Boss Stamp", new Vector3(360, pixelHeight - 405, 0)),
+            100 => (assets.stampsForHellBoss, "Hell Boss Stamp", new Vector3(360, 0, 0)),
+            200 => (assets.stampsForTitanBoss, "Titan Boss Stamp", new Vector3(360, 0, 0)),
+            300 => (assets.stampsForAtlantisBoss, "Atlantis Boss Stamp", new Vector3(360, 0, 0)),
+            _ => (null, "", Vector3.Zero),
+        };
+        if (template == null) return;
+        template.Copy(Object, position).Name = name;
+    }
+}

@@ -8,7 +8,6 @@ public partial class Player
 {
     public enum PowerupType { None, Flight, Speed, Invincibility, ExtraHeart, BombArrow, FireArrow, LoveArrow, Grow, Shrink }
 
-    public bool alive = true;
     public PowerupType powerup;
     public int powerupTime;
     public bool hasCollectedBonusPickup;

@@ -24,6 +24,8 @@ public sealed class Playfield : IDisposable
         Rand.Source = new SeededRandom(7);
         var scene = host.Engine.Scenes.Active;
         game = scene.CreateObject("Game").AddComponent<Game>();
+        // The tests step things themselves: the running game must not start its own level or frame loop.
+        game.Enabled = false;
         game.assets = new Assets();
         Game.instance = game;
         level = scene.CreateObject("Level").AddComponent<Level>();

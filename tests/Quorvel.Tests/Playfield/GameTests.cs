@@ -186,7 +186,7 @@ public class GameTests
             LevelTestingServer.receivedLevel = null;
             SaveData.ReplaceBacking(null);
             Game.Reset();
-            Audio.instance = null;
+            Quorvel.Audio.instance = null;
         }
     }
 

@@ -123,7 +123,7 @@ public sealed class PlayScene : IDisposable
     {
         host.Dispose();
         Game.instance = null;
-        Audio.instance = null;
+        Quorvel.Audio.instance = null;
         LevelTestingServer.receivedLevel = null;
         SaveData.ReplaceBacking(null);
         Rand.Source = oldRandom;

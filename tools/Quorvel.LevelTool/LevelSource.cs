@@ -128,10 +128,13 @@ public static class LevelSource
         CheckName(layer, line);
         foreach (var g in source.grids)
             if (g.Layer == layer) throw new LevelSourceException(line, $"grid '{layer}' is already given on line {g.Line}");
-        if (next + source.height > lines.Length)
-            throw new LevelSourceException(line, $"grid '{layer}' needs {source.height} rows; the file ends after {lines.Length - next}");
         var rows = new string[source.height];
-        for (int r = 0; r < source.height; r++) rows[r] = lines[next + r].TrimEnd();
+        for (int r = 0; r < source.height; r++)
+        {
+            rows[r] = next + r < lines.Length ? lines[next + r].TrimEnd() : "";
+            if (rows[r].Length == 0)
+                throw new LevelSourceException(line, $"grid '{layer}' needs {source.height} rows, one text line each, the top row first; it has {r}");
+        }
         source.grids.Add(new GridRows(layer, line, rows));
         return next + source.height;
     }

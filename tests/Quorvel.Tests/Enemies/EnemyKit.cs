@@ -53,6 +53,8 @@ public static class EnemyKit
     public static Player AddPlayer(this Playfield f, float x, float y)
     {
         var player = f.Add<Player>(x, y, 10f, 10f);
+        // Players stand still here: the level's step does not move them.
+        f.level.objects.Remove(player);
         player.extentBelow = 0f;
         player.extentAbove = 30f;
         f.level.players = [.. f.level.players, player];

@@ -385,17 +385,26 @@ public class ManFamilyTests
         Assert.Empty(f.All<Blob>());
     }
 
-    [Fact]
-    public void A_skip_leaves_a_plus_king_s_shot_a_plain_shot()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // even once it splashes
+    public void A_skip_leaves_a_plus_king_s_shot_a_plain_shot(bool splashing)
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_plus");
         Rand.Source = new Objects.CyclingRandom(0.99f);
         king.state = State.WalkingForward;
         king.DoWalkingForward();
-        f.level.SkipLevel();
+        var shot = f.All<BlobProjectile>().Single();
+        shot.animated = shot.Object.AddComponent<Animated>();
+        shot.animationSplash = EnemyKit.Frames("splash", 6, loop: false);
         int steps = 0;
-        while (f.All<BlobProjectile>().Count > 0 && steps++ < 600) f.Steps(1);
+        while (splashing && shot.animated.currentAnimation == null && steps++ < 600) f.Steps(1);
+
+        f.level.SkipLevel();
+        steps = 0;
+        while (!shot.IsDestroyed && steps++ < 600) f.Steps(1);
+        Assert.True(shot.IsDestroyed);
         Assert.Empty(f.All<Blob>());
     }
 }

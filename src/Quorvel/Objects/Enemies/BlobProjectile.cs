@@ -118,6 +118,8 @@ public partial class BlobProjectile : MotiveObject
     public void CreateBlob()
     {
         Destroy();
+        // A level skip during the splash defused the shot: no blob may appear after it.
+        if (!willCreateBlob) return;
         var level = Level.Instance;
         var assets = Game.instance?.assets;
         bool multiplier = multiplesLeft > 0;

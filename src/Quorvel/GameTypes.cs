@@ -1,0 +1,16 @@
+using QuorvelPlatform;
+
+namespace Quorvel;
+
+/// <summary>The game's behaviour classes that templates name, registered once at start.</summary>
+public static class GameTypes
+{
+    public static void Register()
+    {
+        BehaviourTypes.Register(nameof(Animated), static () => new Animated());
+        BehaviourTypes.Register(nameof(Player), static () => new Player());
+        BehaviourTypes.Register(nameof(PlayerDizzyStars), static () => new PlayerDizzyStars());
+        BehaviourTypes.Register(nameof(PlayerInvincibilityEffect), static () => new PlayerInvincibilityEffect());
+        BehaviourTypes.Register(nameof(PlayerPoisonEffect), static () => new PlayerPoisonEffect());
+    }
+}

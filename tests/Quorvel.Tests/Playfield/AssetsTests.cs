@@ -133,7 +133,7 @@ public class AssetsTests
         Assert.Equal("tile_ns1", a.PrefabForTile("ns1")?.Name);
         Assert.Equal("Tile Decoration", a.PrefabForTile("ns1")!.Root.Sprite!.SortingLayer);
         Assert.Equal("Tile", a.PrefabForTile("wl5")!.Root.Sprite!.SortingLayer);
-        Assert.Contains("playerPink", a.missingFields); // nothing ships the players yet
+        Assert.Equal("playerPink", a.playerPink?.Name);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class PlayerRoom : IDisposable
 
     public PlayerRoom(int columns = 40, int rows = 10, bool floor = true)
     {
+        GameTypes.Register();
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
         ResetInput();
         playfield = new Objects.Playfield(columns, rows);
@@ -89,6 +90,14 @@ public sealed class PlayerRoom : IDisposable
         var template = Objects.Playfield.Template<Arrow>("testArrow");
         assets.arrowNormal = assets.arrowGold = assets.arrowDeadly = assets.arrowDiamond = template;
         assets.arrowBomb = assets.arrowFire = assets.arrowLove = template;
+    }
+
+    /// <summary>Coin templates named after their worth, so that a test can tell the coins apart.</summary>
+    public void GiveCoinTemplates()
+    {
+        assets.bronzeCoin = Objects.Playfield.Template<Collectible>("coin1");
+        assets.silverCoin = Objects.Playfield.Template<Collectible>("coin10");
+        assets.goldCoin = Objects.Playfield.Template<Collectible>("coin25");
     }
 
     public int ArrowCount() => Level.objects.Count(o => o is Arrow);

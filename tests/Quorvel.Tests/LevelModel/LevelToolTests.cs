@@ -82,11 +82,103 @@ public sealed class LevelToolTests : IDisposable
         Assert.False(File.Exists(FilePath("none.bytes")));
     }
 
+    const string SmallSource = """
+        // blocks and slabs pick their art across the wrap
+        size 4 3
+        property theme "original"
+        legend # @block
+        legend - @slab
+        legend g ns1
+        grid tiles
+        ....
+        -g--
+        ##.#
+        sign at 0,2 text="Hi \"you\"" max_hits=3 seconds=1.5 drop=true
+        man at 1,1 flip
+        silver_coin at 2,2
+        p1 at 3,2 offset 0,4
+        path closed speed 30 0,0 48,0:1.5 48,24
+        """;
+
+    [Fact]
+    public void CompileBuildsTheLevelTheSourceDescribes()
+    {
+        var level = LevelSource.Compile(SmallSource);
+        Assert.Equal((0, 3, 0, 2), (level.minX, level.maxX, level.minY, level.maxY));
+        Assert.Equal(["tiles", "objects"], level.tileLayers.Select(l => l.layerName));
+        Assert.Equal("original", level.properties["theme"].s);
+
+        // row 0 is the grid's last line; the block at x 0 is closed on its left by x 3 across the wrap
+        var names = string.Join(" ", level.TileLayerByName("tiles")!.tiles!.Select(t => t.tile ?? "."));
+        Assert.Equal("bl6 bl8 . bl14 fl4 ns1 fl2 fl3 . . . .", names);
+
+        var objects = level.TileLayerByName("objects")!.tiles!;
+        var sign = objects[8];
+        Assert.Equal(("sign", 12f, 0f), (sign.tile, sign.offsetX, sign.offsetY));
+        Assert.Equal("Hi \"you\"", sign.properties!["text"].s);
+        Assert.Equal(3, sign.properties["max_hits"].i);
+        Assert.Equal(1.5f, sign.properties["seconds"].f);
+        Assert.True(sign.properties["drop"].b);
+        Assert.Equal(("man", true, 12f, 0f), (objects[5].tile, objects[5].flip, objects[5].offsetX, objects[5].offsetY));
+        Assert.Equal(("silver_coin", 12f, 12f), (objects[10].tile, objects[10].offsetX, objects[10].offsetY));
+        Assert.Equal(("p1", 0f, 4f), (objects[11].tile, objects[11].offsetX, objects[11].offsetY));
+
+        var path = Assert.Single(level.PathLayerByName("paths")!.paths);
+        Assert.True(path.closed);
+        Assert.Equal([0f, 1.5f, 0f], path.nodes.Select(n => n.delaySeconds));
+        Assert.All(path.edges, e => Assert.Equal(30f, e.speedPixelsPerSecond));
+
+        // the file reads back as the same level
+        var read = Level.UnserializeFromBytes(level.SerializeToBytes())!;
+        Assert.Equal(level.SerializeToJson(), read.SerializeToJson());
+    }
+
+    [Fact]
+    public void CompileAllWritesEveryLevelOrNone()
+    {
+        var sources = Directory.CreateDirectory(FilePath("src/Acropolis")).FullName;
+        File.WriteAllText(System.IO.Path.Combine(sources, "level_151.txt"), SmallSource);
+        File.WriteAllText(System.IO.Path.Combine(sources, "level_152.txt"), SmallSource.Replace("man at", "nam at"));
+        var (code, output, error) = Run("compile-all", FilePath("src"), FilePath("out"));
+        Assert.Equal(LevelToolCommands.Failed, code);
+        Assert.Equal("", output);
+        Assert.Contains("level_152.txt:12: unknown object 'nam'", error);
+        Assert.False(Directory.Exists(FilePath("out")));
+
+        File.WriteAllText(System.IO.Path.Combine(sources, "level_152.txt"), SmallSource.Replace("man at 1,1", "man at 2,1"));
+        (code, output, error) = Run("compile-all", FilePath("src"), FilePath("out"));
+        Assert.Equal((LevelToolCommands.Ok, ""), (code, error));
+        var first = File.ReadAllBytes(FilePath("out/Acropolis/level_151.bytes"));
+        Assert.Equal(LevelSource.Compile(SmallSource).SerializeToBytes(), first);
+        Assert.NotEqual(first, File.ReadAllBytes(FilePath("out/Acropolis/level_152.bytes")));
+
+        // the same source gives the same bytes
+        Assert.Equal(LevelToolCommands.Ok, Run("compile", System.IO.Path.Combine(sources, "level_151.txt"), FilePath("again.bytes")).code);
+        Assert.Equal(first, File.ReadAllBytes(FilePath("again.bytes")));
+    }
+
+    [Fact]
+    public void RenderDrawsTheLevelAndMarksMissingArt()
+    {
+        File.WriteAllText(FilePath("level.txt"), SmallSource.Replace("legend g ns1", "legend g no_such_tile"));
+        var sprites = System.IO.Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
+        var (code, _, error) = Run("render", FilePath("level.txt"), FilePath("level.png"), "--scale", "2", "--sprites", sprites);
+        Assert.Equal((LevelToolCommands.Ok, ""), (code, error));
+        var image = RgbaImage.ReadPng(File.ReadAllBytes(FilePath("level.png")));
+        // two cells of wrapped level on every side
+        Assert.Equal(((4 + 4) * 24 * 2, (3 + 4) * 24 * 2), (image.Width, image.Height));
+        // the unknown tile's cell (1, 1) is crossed in magenta: its top-left corner pixel
+        int px = (2 + 1) * 24 * 2, py = (2 + 3 - 2) * 24 * 2, o = (py * image.Width + px) * 4;
+        Assert.Equal(new byte[] { 255, 0, 255, 255 }, image.Pixels[o..(o + 4)]);
+    }
+
     [Theory]
     [InlineData()]
     [InlineData("json")]
     [InlineData("bytes", "a.json")]
     [InlineData("convert", "a", "b")]
+    [InlineData("compile", "a.txt")]
+    [InlineData("render", "a.txt", "a.png", "--scale", "0")]
     public void WrongArgumentsShowUsage(params string[] args)
     {
         var (code, output, error) = Run(args);

@@ -247,4 +247,39 @@ public class MovementTests
         Assert.Equal(1, room.ArrowCount());
         Assert.True(p.fireKeyDown);
     }
+
+    sealed class ContactTile : Tile
+    {
+        public int contacts;
+        public override void PlayerContact(Player player) => contacts++;
+    }
+
+    [Fact]
+    public void AShrunkPlayerTouchesTheContactTileItStandsOnEveryStep()
+    {
+        using var room = new PlayerRoom(floor: false);
+        var tile = room.playfield.AddTile<ContactTile>(20, 0, "bl1");
+        tile.sendContact = true;
+        room.playfield.AddTile<Tile>(19, 0, "bl1");
+        room.playfield.AddTile<Tile>(21, 0, "bl1");
+        var p = room.AddPlayer();
+        p.SetPowerup(Player.PowerupType.Shrink);
+        room.Step(2);
+        int before = tile.contacts;
+        room.Step(10);
+        Assert.Equal(before + 10, tile.contacts);
+        Assert.Equal(6f, p.extentToLeft);
+    }
+
+    [Fact]
+    public void RunningIntoAPushBlockIsHeldToPushingSpeed()
+    {
+        using var room = new PlayerRoom();
+        var p = room.AddPlayer();
+        room.playfield.Add<Block>(20 * 24 + 12 + 60, 36f, 12f, 12f);
+        GameInput.p1.right = true;
+        room.Step(60);
+        Assert.Equal(1.25f, p.velocity.X);
+        Assert.Equal(20 * 24 + 12 + 60 - 12, p.position.X + p.extentToRight, 3);
+    }
 }

@@ -2,14 +2,17 @@ using QuorvelPlatform;
 
 namespace Quorvel;
 
-/// <summary>The game's classes that templates name, registered once before any template is copied.</summary>
+/// <summary>The game's behaviour classes that templates name, registered once at start.</summary>
 public static class GameTypes
 {
     public static void Register()
     {
-        // Components that templates add beside their main class.
         BehaviourTypes.Register(nameof(Animated), static () => new Animated());
         BehaviourTypes.Register(nameof(Debris), static () => new Debris());
+        BehaviourTypes.Register(nameof(Player), static () => new Player());
+        BehaviourTypes.Register(nameof(PlayerDizzyStars), static () => new PlayerDizzyStars());
+        BehaviourTypes.Register(nameof(PlayerInvincibilityEffect), static () => new PlayerInvincibilityEffect());
+        BehaviourTypes.Register(nameof(PlayerPoisonEffect), static () => new PlayerPoisonEffect());
 
         // Enemies
         BehaviourTypes.Register(nameof(Man), static () => new Man());

@@ -12,11 +12,9 @@ public class AcropolisPlayTests
     [Fact]
     public void Shooting_the_four_men_of_Acropolis_1_completes_it_stores_the_progress_and_flies_on_to_level_2()
     {
-        // The shipped men; the players are stand-ins until they ship.
-        var assets = PlayfieldContent.WithStandIns();
-        assets.man = PlayfieldContent.Assets.man;
+        // The shipped men and players.
         using var log = new LogCapture();
-        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(151), assets: assets).Landed();
+        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(151), assets: PlayfieldContent.Assets.Copy()).Landed();
         var level = play.Level;
         level.giftTimeLeft = 1073741823;
         var men = level.objects.OfType<Man>().ToList();
@@ -42,6 +40,7 @@ public class AcropolisPlayTests
             play.Steps(1);
         }
         Assert.True(level.ended);
+        Assert.True(level.player1!.alive);
         Assert.True(steps > Quorvel.Level.StepsToComplete);
         Assert.Equal(1, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
         Assert.Equal(2, SaveData.GetCurrentRunState(Theme.Acropolis)?.currentLevel);

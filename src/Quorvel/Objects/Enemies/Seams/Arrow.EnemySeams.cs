@@ -2,24 +2,11 @@ using QuorvelPlatform;
 
 namespace Quorvel;
 
-// What enemies read of an arrow (kind, direction, shooter, worth), until the arrows are built.
+// What enemies read of an arrow (its kind, worth, tip and shooter), until the arrows are built.
 public partial class Arrow
 {
-    public enum Type
-    {
-        Normal = 0,
-        Bomb = 1,
-        Fire = 2,
-        Gold = 3,
-        Love = 4,
-        Deadly = 5,
-        Diamond = 6,
-    }
-
     public Type type;
-    public bool isPointingRight;
     public bool wasFromPlayerWithSkullHat;
-    public int fromPlayerNumber;
 
     public int WorthHits => wasFromPlayerWithSkullHat ? 2 : 1;
 

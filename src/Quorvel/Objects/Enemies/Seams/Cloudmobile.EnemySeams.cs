@@ -1,10 +1,9 @@
 namespace Quorvel;
 
-// The cloud vehicle as the walking enemies see it (its riders, and letting an enemy rider go), until the
-// cloud is built.
+// The cloud vehicle as the walking enemies see it (its enemy rider, and letting it go), until the cloud
+// is built.
 public partial class Cloudmobile : MotiveObject
 {
-    public Player? holdingPlayer;
     public Enemy? holdingEnemy;
     public int roamingTime;
 

@@ -36,6 +36,7 @@ public static class GameScene
         BehaviourTypes.Register(nameof(Hat), static () => new Hat());
         BehaviourTypes.Register(nameof(Flag), static () => new Flag());
         BehaviourTypes.Register(nameof(FlyingPlayer), static () => new FlyingPlayer());
+        GameTypes.Register();
     }
 
     static void Build(Scene scene)

@@ -59,10 +59,21 @@ public sealed class Arena : IDisposable
         return arrow;
     }
 
-    /// <summary>An arrow flying level from (x, y) at vx, shot by a player parked far off in the top-left corner.</summary>
-    public Arrow ArrowAt(float x, float y, float vx, string template = "arrowNormal")
+    Player? parked;
+
+    /// <summary>
+    /// An arrow flying level from (x, y) at vx, some steps into its flight; shot by the given player, or
+    /// by one parked out of the way in the top-left corner (not one of the level's players).
+    /// </summary>
+    public Arrow ArrowAt(float x, float y, float vx, string template = "arrowNormal", Player? shooter = null)
     {
-        var shooter = f.level.players.Length > 0 ? f.level.players[0] : AddPlayer(30f, f.H - 60f);
+        if (shooter == null)
+        {
+            parked ??= f.Add<Player>(30f, f.H - 60f);
+            parked.number = 4;
+            parked.applyWeight = false;
+            shooter = parked;
+        }
         var arrow = Shoot(shooter, template);
         arrow.position = new Vector2(x, y);
         arrow.velocity = new Vector2(vx, 0f);

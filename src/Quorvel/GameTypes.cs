@@ -3,7 +3,7 @@ using QuorvelPlatform;
 namespace Quorvel;
 
 /// <summary>The game's behaviour classes that templates name, registered once at start.</summary>
-public static class GameTypes
+public static partial class GameTypes
 {
     public static void Register()
     {
@@ -20,5 +20,7 @@ public static class GameTypes
         BehaviourTypes.Register(nameof(King), static () => new King());
         BehaviourTypes.Register(nameof(Blob), static () => new Blob());
         BehaviourTypes.Register(nameof(BlobProjectile), static () => new BlobProjectile());
+
+        RegisterArrowsBombsAndCollectibles();
     }
 }

@@ -1,14 +1,16 @@
 namespace Quorvel;
 
-// The coins. Their worth, animation and collecting come with the collectibles.
 public partial class BronzeCoin : Collectible
 {
+    protected override int KindWorth => BronzeCoinValue;
 }
 
 public partial class SilverCoin : Collectible
 {
+    protected override int KindWorth => SilverCoinValue;
 }
 
 public partial class GoldCoin : Collectible
 {
+    protected override int KindWorth => GoldCoinValue;
 }

@@ -1,7 +1,102 @@
+using System.Numerics;
+using QuorvelPlatform;
+using QuorvelPlatform.Animation;
+using QuorvelPlatform.Graphics;
+
 namespace Quorvel;
 
-// The treasure chest that a gift can be. Opening it comes with the collectibles.
+/// <summary>
+/// A gift chest: an arrow that hits it on the ground opens it, and it spills coins for a while; unopened
+/// or emptied, it blinks and goes.
+/// </summary>
 public partial class TreasureChest : MotiveObject
 {
+    public FrameAnimation? animationClosed;
+    public FrameAnimation? animationOpen;
+    public bool isOpen;
+    public int leftToSpill = 36;
+    public int lifetime = 720;
+    public float whiteIn;
 
+    readonly List<SpriteRenderer> renderers = new();
+
+    protected override void ReadFields(FieldSet fields)
+    {
+        base.ReadFields(fields);
+        animationClosed = fields.Animation(nameof(animationClosed));
+        animationOpen = fields.Animation(nameof(animationOpen));
+    }
+
+    /// <summary>Stands in the middle of the cell and joins the level's objects.</summary>
+    public virtual void CreateAndRegister(int tx, int ty)
+    {
+        animated = GetComponent<Animated>();
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        renderers.Clear();
+        Object.GetComponentsInChildren(renderers, true);
+        velocity = Vector2.Zero;
+        extentToLeft = extentToRight = extentAbove = extentBelow = 12f;
+        wallBounceFactor = 0f;
+        floorBounceFactor = 0.2f;
+        position = new Vector2(tx * 24 + 12, ty * 24 + 12);
+        Object.LocalPosition = new Vector3(position, 0f);
+        leftToSpill = (int)(2.4f * Rand.Range(18, 26));
+        if (animationClosed is { IsEmpty: false }) animated?.PlayAndLoop(animationClosed);
+        Level.Instance?.objects.Add(this);
+    }
+
+    /// <summary>Opens when closed and on the ground; that stops the arrow.</summary>
+    public override bool Hit(Arrow arrow)
+    {
+        if (!isOnGround || isOpen) return false;
+        isOpen = true;
+        if (animationOpen is { IsEmpty: false }) animated?.PlayOnce(animationOpen);
+        Audio.instance?.PlaySfx(Game.instance?.assets?.sfxChestOpen);
+        return true;
+    }
+
+    public override void Advance()
+    {
+        int step = Level.Instance?.frameNumber ?? 0;
+        if (isOpen && leftToSpill > 0)
+        {
+            if (Rand.Value <= 0.625f) SpillCoin();
+            leftToSpill--;
+            Show(true);
+            lifetime = Math.Max(lifetime, 240);
+        }
+        else
+        {
+            lifetime--;
+            if (lifetime < 144) Show(step % 8 < 5);
+            if (lifetime <= 0)
+            {
+                Destroy();
+                return;
+            }
+        }
+        base.Advance();
+        Wrap();
+        Collectible.AdvanceWhiteIn(ref whiteIn, spriteRenderer);
+    }
+
+    void SpillCoin()
+    {
+        float v = Rand.Value;
+        var type = v >= 0.975f ? Collectible.Type.GoldCoin : v >= 0.9f ? Collectible.Type.SilverCoin : Collectible.Type.BronzeCoin;
+        var coin = Collectible.MakeInstance(type);
+        var speed = new Vector2(Rand.Range(-7.5f, 7.5f), Rand.Range(10f, 21f)) * 0.41666666f;
+        var at = position + new Vector2(speed.X, speed.Y + Rand.Range(0, 4));
+        if (coin == null) return;
+        coin.CreateAndRegister(at, speed);
+        coin.releaseTime = 9;
+        coin.lifetime += 60;
+    }
+
+    void Show(bool visible)
+    {
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Enabled = visible;
+    }
+
+    public virtual void DoWhiteIn() => Collectible.StartWhiteIn(ref whiteIn, spriteRenderer ?? GetComponent<SpriteRenderer>());
 }

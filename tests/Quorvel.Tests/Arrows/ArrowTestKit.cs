@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quorvel.Tests.Objects;
+using Quorvel.Tests.Playfield;
+using QuorvelPlatform;
+using QuorvelPlatform.Storage;
+
+namespace Quorvel.Tests.Arrows;
+
+/// <summary>
+/// A hand-built level (the objects fixture) with the shipped registry, so that arrows, bombs, explosions
+/// and collectibles are made from their real templates, stepped as the level steps them.
+/// </summary>
+public sealed class Arena : IDisposable
+{
+    public readonly Objects.Playfield f;
+
+    public Arena(int columns = 40, int rows = 20)
+    {
+        f = new Objects.Playfield(columns, rows);
+        GameScene.RegisterBehaviours();
+        f.game.assets = PlayfieldContent.Assets;
+        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
+        Game.levelId = new LevelId(Theme.Acropolis, 1);
+    }
+
+    public Level Level => f.level;
+
+    /// <summary>Steps of the level, each followed by the animators (as the running game does).</summary>
+    public void Step(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            f.level.Advance();
+            Animated.AdvanceAll(1f / 60f, 1f / 60f);
+        }
+    }
+
+    /// <summary>A live player with the usual box (24 wide, 38 tall, feet at its position) that does not fall.</summary>
+    public T AddPlayer<T>(float x, float y, int number = 1) where T : Player, new()
+    {
+        var player = f.Add<T>(x, y);
+        player.extentToLeft = player.extentToRight = 12f;
+        player.extentAbove = 38f;
+        player.extentBelow = 0f;
+        player.number = number;
+        player.applyWeight = false;
+        f.level.players = [.. f.level.players, player];
+        return player;
+    }
+
+    public Player AddPlayer(float x, float y, int number = 1) => AddPlayer<Player>(x, y, number);
+
+    /// <summary>An arrow of the registry's template shot by the player.</summary>
+    public Arrow Shoot(Player player, string template = "arrowNormal", int index = 0)
+    {
+        var def = f.game.assets!.GetType().GetField(template)!.GetValue(f.game.assets) as TemplateDef;
+        var arrow = def!.Copy(f.level.Object).GetComponent<Arrow>()!;
+        arrow.CreateAndRegister(player, index);
+        return arrow;
+    }
+
+    Player? parked;
+
+    /// <summary>
+    /// An arrow flying level from (x, y) at vx, some steps into its flight; shot by the given player, or
+    /// by one parked out of the way in the top-left corner (not one of the level's players).
+    /// </summary>
+    public Arrow ArrowAt(float x, float y, float vx, string template = "arrowNormal", Player? shooter = null)
+    {
+        if (shooter == null)
+        {
+            parked ??= f.Add<Player>(30f, f.H - 60f);
+            parked.number = 4;
+            parked.applyWeight = false;
+            shooter = parked;
+        }
+        var arrow = Shoot(shooter, template);
+        arrow.position = new Vector2(x, y);
+        arrow.velocity = new Vector2(vx, 0f);
+        arrow.isPointingRight = vx > 0f;
+        arrow.Object.LocalScale = new Vector3(vx > 0f ? 1f : -1f, 1f, 1f);
+        arrow.timeInAir = 10;
+        return arrow;
+    }
+
+    public T Collectible<T>(Collectible.Type type, Vector2 at, Vector2 velocity = default) where T : Collectible
+    {
+        var c = Quorvel.Collectible.MakeInstance(type)!;
+        c.CreateAndRegister(at, velocity);
+        return (T)c;
+    }
+
+    public Bomb AddBomb(float x, float y)
+    {
+        var bomb = f.game.assets!.bomb!.Copy(f.level.Object).GetComponent<Bomb>()!;
+        bomb.CreateAndRegister(x, y, 0f, 0f);
+        bomb.applyWeight = false;
+        return bomb;
+    }
+
+    public List<T> All<T>() => f.level.objects.OfType<T>().ToList();
+
+    public List<Explosion> Explosions() => f.level.debrisList.OfType<Explosion>().ToList();
+
+    public void Dispose()
+    {
+        SaveData.ReplaceBacking(null);
+        f.Dispose();
+    }
+}
+
+/// <summary>An enemy that counts the hits it takes and answers as told.</summary>
+public class CountingEnemy : Enemy
+{
+    public int arrowHits;
+    public int hitsWithoutArrow;
+    public bool counts = true;
+    public bool leavesOnHit;
+
+    // It stands still and touches no one, so that only the hits under test reach it.
+    public override void Advance() { }
+    public override bool IsHarmful() => false;
+
+    public override bool Hit(Arrow? arrow)
+    {
+        if (arrow == null) hitsWithoutArrow++;
+        else arrowHits++;
+        if (leavesOnHit) Destroy();
+        return counts;
+    }
+}
+
+/// <summary>A player that counts the arrows that hit it.</summary>
+public class CountingPlayer : Player
+{
+    public int arrowHits;
+
+    public override bool Hit(Arrow arrow)
+    {
+        arrowHits++;
+        return true;
+    }
+}
+
+/// <summary>A random source with a fixed float draw and low ends of ranges, or a fixed integer draw.</summary>
+public sealed class FixedRandom(float value, int? integer = null) : IRandomSource
+{
+    public float Value() => value;
+    public float Range(float min, float max) => min;
+    public int Range(int minInclusive, int maxExclusive) => integer is int i && i >= minInclusive && i < maxExclusive ? i : minInclusive;
+}

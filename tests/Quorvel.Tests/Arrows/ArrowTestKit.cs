@@ -13,6 +13,7 @@ namespace Quorvel.Tests.Arrows;
 public sealed class Arena : IDisposable
 {
     public readonly Objects.Playfield f;
+    readonly LevelId previousLevelId = Game.levelId;
 
     public Arena(int columns = 40, int rows = 20)
     {
@@ -105,6 +106,7 @@ public sealed class Arena : IDisposable
     public void Dispose()
     {
         SaveData.ReplaceBacking(null);
+        Game.levelId = previousLevelId;
         f.Dispose();
     }
 }

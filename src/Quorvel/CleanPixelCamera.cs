@@ -5,8 +5,9 @@ namespace Quorvel;
 
 /// <summary>
 /// Makes its camera draw the scene into a canvas of whole pixels (2 x orthographic size high, the
-/// viewport's shape wide, made even) and enlarge it with nearest-pixel sampling to fill the letterboxed
-/// viewport. The engine's pixel-exact camera does the drawing and the sizes; this only switches it on.
+/// viewport's shape wide, made even), enlarge it by a whole factor with nearest-pixel sampling and
+/// filter that into the letterboxed viewport, so every canvas pixel shows at the same size. The engine's
+/// pixel-exact camera does the drawing and the sizes; this only switches it on.
 /// </summary>
 public sealed class CleanPixelCamera : Behaviour
 {

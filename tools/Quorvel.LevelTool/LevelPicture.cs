@@ -1,8 +1,9 @@
-using System.Text;
 using System.Text.Json;
 using QuorvelEditor;
 
 namespace Quorvel.LevelTool;
+
+using Level = QuorvelEditor.Level;
 
 /// <summary>The frames of every sprite sheet in a folder (content/Sprites), by name.</summary>
 public sealed class SpriteSheets
@@ -77,9 +78,9 @@ public static class LevelPicture
         DrawLayer(image, level, tiles, sprites, m, (n, _) => n.StartsWith("ns", StringComparison.Ordinal) ? null : sprites.FrameNamed("tile_" + n));
         DrawLayer(image, level, stamps, sprites, m, (n, _) => sprites.FrameNamed("tile_" + n));
         DrawLayer(image, level, tiles, sprites, m, (n, _) => n.StartsWith("ns", StringComparison.Ordinal) ? sprites.FrameNamed("tile_" + n) : null);
-        DrawLayer(image, level, objects, sprites, m, (n, _) => ObjectNames.IsCollectible(n) ? ObjectFrame(n, sprites) : null);
-        DrawLayer(image, level, objects, sprites, m, (n, _) => !ObjectNames.IsCollectible(n) && !ObjectNames.IsPlayerStart(n) ? ObjectFrame(n, sprites) : null);
-        DrawLayer(image, level, objects, sprites, m, (n, _) => ObjectNames.IsPlayerStart(n) ? ObjectFrame(n, sprites) : null);
+        DrawLayer(image, level, objects, sprites, m, (n, _) => Assets.IsCollectible(n) ? ObjectFrame(n, sprites) : null);
+        DrawLayer(image, level, objects, sprites, m, (n, _) => !Assets.IsCollectible(n) && !Assets.IsPlayerStart(n) ? ObjectFrame(n, sprites) : null);
+        DrawLayer(image, level, objects, sprites, m, (n, _) => Assets.IsPlayerStart(n) ? ObjectFrame(n, sprites) : null);
         MarkMissing(image, level, tiles, m, n => sprites.FrameNamed("tile_" + n) == null);
         MarkMissing(image, level, objects, m, n => ObjectFrame(n, sprites) == null);
 
@@ -113,21 +114,8 @@ public static class LevelPicture
 
     static SpriteSheets.Frame? ObjectFrame(string name, SpriteSheets sprites)
     {
-        if (ObjectNames.IsPlayerStart(name)) return sprites.FrameOfTemplate(PlayerSkins[name[1] - '1']);
-        return ObjectNames.TemplateField.TryGetValue(name, out var field) ? sprites.FrameOfTemplate(Snake(field)) : null;
-    }
-
-    /// <summary>The sheets' naming rule: lower camel case to snake case, "_" before a capital after a small letter or digit.</summary>
-    public static string Snake(string field)
-    {
-        var s = new StringBuilder();
-        for (int i = 0; i < field.Length; i++)
-        {
-            char c = field[i];
-            if (char.IsUpper(c) && i > 0 && (char.IsLower(field[i - 1]) || char.IsDigit(field[i - 1]))) s.Append('_');
-            s.Append(char.ToLowerInvariant(c));
-        }
-        return s.ToString();
+        if (Assets.IsPlayerStart(name)) return sprites.FrameOfTemplate(PlayerSkins[name[1] - '1']);
+        return Assets.TemplateFieldOf(name) is { } field ? sprites.FrameOfTemplate(Assets.Snake(field)) : null;
     }
 
     static void DrawLayer(RgbaImage image, Level level, TileLayer? layer, SpriteSheets sprites, int m,

@@ -6,6 +6,8 @@ using Path = QuorvelEditor.Path;
 
 namespace Quorvel.LevelTool;
 
+using Level = QuorvelEditor.Level;
+
 /// <summary>A fault in a level source, with the line (from 1) it was found on.</summary>
 public sealed class LevelSourceException(int line, string message) : Exception(message)
 {
@@ -143,7 +145,7 @@ public static class LevelSource
     {
         RequireSize(source, line, "an object");
         string name = tokens[0];
-        if (!ObjectNames.IsKnown(name)) throw new LevelSourceException(line, $"unknown object '{name}'");
+        if (!Assets.IsObjectName(name)) throw new LevelSourceException(line, $"unknown object '{name}'");
         if (tokens.Count < 3) throw new LevelSourceException(line, $"expected '{name} at X,Y'");
         var cell = ParsePair(tokens[2], line, "cell");
         if (cell.X != MathF.Floor(cell.X) || cell.Y != MathF.Floor(cell.Y)) throw new LevelSourceException(line, $"cell '{tokens[2]}' must be whole numbers");
@@ -152,7 +154,7 @@ public static class LevelSource
             throw new LevelSourceException(line, $"cell {x},{y} is outside the level (0,0 to {source.width - 1},{source.height - 1})");
         var (flip, rotation, offset, properties) = ParseOptions(tokens, 3, line, allowProperties: true);
         // an object's position is its feet's middle, a coin's the middle of its box: put either in the cell's middle
-        var anchor = offset ?? new Vector2(12f, ObjectNames.IsCollectible(name) ? 12f : 0f);
+        var anchor = offset ?? new Vector2(12f, Assets.IsCollectible(name) ? 12f : 0f);
         source.objects.Add(new ObjectLine(name, x, y, flip, anchor, rotation, properties, line));
     }
 
@@ -260,7 +262,7 @@ public static class LevelSource
                 if (symbol.Trim('.').Length == 0) continue;
                 if (!source.legend.TryGetValue(symbol, out var entry))
                     throw new LevelSourceException(line, $"unknown symbol '{symbol}' at cell {x},{y} of grid '{grid.Layer}' (column {x * symbolLength + 1})");
-                if (grid.Layer == ObjectsLayer && (entry.Family != Family.None || !ObjectNames.IsKnown(entry.Name)))
+                if (grid.Layer == ObjectsLayer && (entry.Family != Family.None || !Assets.IsObjectName(entry.Name)))
                     throw new LevelSourceException(line, $"'{entry.Name}' (symbol '{symbol}') is not an object name, at cell {x},{y} of grid 'objects'");
                 entries[x, y] = entry;
             }

@@ -2,6 +2,8 @@ using QuorvelEditor;
 
 namespace Quorvel.LevelTool;
 
+using Level = QuorvelEditor.Level;
+
 /// <summary>
 /// The level tool's verbs: "json FILE" prints the JSON form of a level file, "bytes FILE.json OUT"
 /// writes the level file of a JSON form, "compile SRC OUT" and "compile-all SRCDIR OUTDIR" write the

@@ -12,7 +12,8 @@ namespace Quorvel.TemplateGen;
 /// A tile "tile_x" becomes a template of the same name run by the class Tile, drawn with its sprite on
 /// the sorting layer "Tile", decoration tiles ("tile_ns...") on "Tile Decoration". Stamps ("tile_st_...")
 /// are sprites only and get no template. Templates of tiles whose sprite has gone are removed. The
-/// output depends only on the sheets: same sheets, same bytes.
+/// output depends only on the sheets: same sheets, same bytes. The player templates come from the player
+/// sheets the same way (<see cref="PlayerTemplates"/>).
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,8 @@ public static class Program
         {
             var (written, removed) = Generate(args[0]);
             Console.WriteLine($"{written} tile templates written, {removed} removed");
+            var (players, playersRemoved) = PlayerTemplates.Generate(args[0]);
+            Console.WriteLine($"{players} player templates written, {playersRemoved} removed");
             return 0;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or InvalidDataException)

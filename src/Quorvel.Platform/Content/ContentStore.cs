@@ -1,7 +1,6 @@
 using System.Text.Json;
 using QuorvelPlatform.Animation;
 using QuorvelPlatform.Graphics;
-using StbImageSharp;
 
 namespace QuorvelPlatform.Content;
 
@@ -147,8 +146,8 @@ public sealed class ContentStore
         {
             try
             {
-                var img = ImageResult.FromMemory(b, ColorComponents.RedGreenBlueAlpha);
-                t = Texture.FromRgba(Path.GetFileNameWithoutExtension(relativeFile), img.Width, img.Height, img.Data);
+                var img = PngReader.Decode(b);
+                t = Texture.FromRgba(Path.GetFileNameWithoutExtension(relativeFile), img.Width, img.Height, img.Rgba);
             }
             catch (Exception e)
             {

@@ -32,7 +32,8 @@ public sealed class Camera : Component
     /// <summary>Draw into a whole-pixel canvas and enlarge it by a whole factor where one fits.</summary>
     public bool PixelExact { get; set; }
 
-    /// <summary>With <see cref="PixelExact"/>: allow a fractional enlargement (still nearest-pixel) to fill the viewport.</summary>
+    /// <summary>With <see cref="PixelExact"/>: fill the viewport at a fractional scale too (the canvas is enlarged
+    /// by a whole factor, nearest-pixel, then shrunk into place with linear filtering).</summary>
     public bool AllowFractionalScale { get; set; }
 
     /// <summary>The camera the game thinks of as main: the first live one with the lowest depth drawing to the screen.</summary>
@@ -180,6 +181,22 @@ public static class PixelDisplay
         float x = MathF.Floor(area.X + (area.Width - w) * 0.5f + 0.5f);
         float y = MathF.Floor(area.Y + (area.Height - h) * 0.5f + 0.5f);
         return new FitResult(s, new Rect(x, y, w, h), whole);
+    }
+
+    /// <summary>Largest side of the enlarged canvas: what every HiDef device can hold as one texture.</summary>
+    public const int MaxEnlargedSize = 4096;
+
+    /// <summary>The whole factor k a canvas is enlarged by (nearest pixel) before it is filtered into its
+    /// place: at a whole fit the fit's own scale, so no filtering is needed; otherwise
+    /// ceil(viewport height / canvas height), at least 1, so that the filter only ever shrinks and every
+    /// canvas pixel comes out the same size. Capped so the enlarged canvas stays a texture the device can hold.</summary>
+    public static int EnlargeFactor(int canvasWidth, int canvasHeight, float viewportHeight, FitResult fit)
+    {
+        int k = fit.IsWholeScale ? (int)fit.Scale
+            // a hair below the ceiling, so that 810 / 405 computed as 2.0000002 stays 2
+            : (int)MathF.Ceiling(viewportHeight / Math.Max(1, canvasHeight) - 1e-4f);
+        int cap = MaxEnlargedSize / Math.Max(1, Math.Max(canvasWidth, canvasHeight));
+        return Math.Max(1, Math.Min(k, cap));
     }
 
     /// <summary>The viewport (fractions of the screen) that shows a canvas of aspect <paramref name="canvasAspect"/>

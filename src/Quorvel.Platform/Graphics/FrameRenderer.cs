@@ -43,6 +43,9 @@ public sealed class CameraPass
     public bool PixelExact;
     /// <summary>Where a pixel-exact canvas goes on the target.</summary>
     public PixelDisplay.FitResult Fit;
+    /// <summary>The whole factor a pixel-exact canvas is enlarged by before it is filtered into <see cref="Fit"/>'s
+    /// rectangle (see <see cref="PixelDisplay.EnlargeFactor"/>); 1 for other cameras.</summary>
+    public int Enlarge = 1;
     public RenderTexture? Target;
     public bool ClearEnabled;
     public Color ClearColor;
@@ -145,12 +148,14 @@ public sealed class FrameRenderer
             pass.RegionWidth = cw;
             pass.RegionHeight = ch;
             pass.Fit = PixelDisplay.Fit(cw, ch, pass.PixelRect, cam.AllowFractionalScale);
+            pass.Enlarge = PixelDisplay.EnlargeFactor(cw, ch, pass.PixelRect.Height, pass.Fit);
         }
         else
         {
             pass.RegionWidth = Math.Max(1, (int)MathF.Round(pass.PixelRect.Width));
             pass.RegionHeight = Math.Max(1, (int)MathF.Round(pass.PixelRect.Height));
             pass.Fit = default;
+            pass.Enlarge = 1;
         }
         pass.FirstItem = itemCount;
 

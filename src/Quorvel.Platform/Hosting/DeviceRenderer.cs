@@ -13,7 +13,10 @@ namespace QuorvelPlatform;
 /// Draws the frame's draw list on the graphics device, with SpriteBatch for sprites and BasicEffect for
 /// meshes (both ship compiled). Textures are premultiplied; everything samples nearest-pixel.
 /// Render-texture and pixel-exact cameras draw into their targets first; then the screen is composed
-/// in camera order, pixel-exact canvases enlarged into their letterboxed rectangles.
+/// in camera order, pixel-exact canvases enlarged into their letterboxed rectangles. A canvas shown at
+/// a whole scale is copied nearest-pixel; at any other scale it is first enlarged by the whole factor
+/// <see cref="CameraPass.Enlarge"/> (nearest pixel) and that is shrunk into place with linear filtering,
+/// so every canvas pixel gets the same size and only its edges are blended.
 /// </summary>
 internal sealed class DeviceRenderer : IDisposable
 {
@@ -28,6 +31,7 @@ internal sealed class DeviceRenderer : IDisposable
     readonly BasicEffect meshEffect;
     readonly Texture2D whitePixel;
     readonly List<RenderTarget2D?> canvases = new();
+    readonly List<RenderTarget2D?> enlarged = new();
     VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[256];
     int[] indices = new int[768];
 
@@ -53,10 +57,17 @@ internal sealed class DeviceRenderer : IDisposable
                 device.SetRenderTarget(canvas);
                 device.Clear(p.ClearEnabled ? ToXna(p.ClearColor, 1f) : XColor.Transparent);
                 DrawItems(frame.ItemsOf(p), p.RegionWidth, p.RegionHeight);
+                if (!p.Fit.IsWholeScale)
+                {
+                    var large = Sized(enlarged, i, p.RegionWidth * p.Enlarge, p.RegionHeight * p.Enlarge, DepthFormat.None);
+                    device.SetRenderTarget(large);
+                    device.Clear(XColor.Transparent);
+                    Copy(canvas, new XRect(0, 0, large.Width, large.Height), BlendState.Opaque, SamplerState.PointClamp);
+                }
                 if (p.Target != null)
                 {
                     device.SetRenderTarget(Target(p.Target));
-                    Blit(canvas, p.Fit.Dest);
+                    Present(i, p);
                 }
             }
             else if (p.Target != null)
@@ -74,7 +85,7 @@ internal sealed class DeviceRenderer : IDisposable
             if (p.PixelExact)
             {
                 if (p.ClearEnabled) FillRect(p.PixelRect, XColor.Black);
-                Blit(canvases[i]!, p.Fit.Dest);
+                Present(i, p);
             }
             else DrawDirect(frame, p);
         }
@@ -169,10 +180,17 @@ internal sealed class DeviceRenderer : IDisposable
         }
     }
 
-    void Blit(Texture2D canvas, Rect dest)
+    /// <summary>A pixel-exact pass's picture into its rectangle on the current target.</summary>
+    void Present(int index, CameraPass p)
     {
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(canvas, ToRect(dest), XColor.White);
+        if (p.Fit.IsWholeScale) Copy(canvases[index]!, ToRect(p.Fit.Dest), BlendState.AlphaBlend, SamplerState.PointClamp);
+        else Copy(enlarged[index]!, ToRect(p.Fit.Dest), BlendState.AlphaBlend, SamplerState.LinearClamp);
+    }
+
+    void Copy(Texture2D source, XRect dest, BlendState blend, SamplerState sampler)
+    {
+        batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(source, dest, XColor.White);
         batch.End();
     }
 
@@ -183,15 +201,18 @@ internal sealed class DeviceRenderer : IDisposable
         batch.End();
     }
 
-    RenderTarget2D Canvas(int index, int w, int h)
+    RenderTarget2D Canvas(int index, int w, int h) => Sized(canvases, index, w, h, DepthFormat.Depth24);
+
+    /// <summary>The pass's target of one size, kept from frame to frame and made anew when the size changes.</summary>
+    RenderTarget2D Sized(List<RenderTarget2D?> targets, int index, int w, int h, DepthFormat depth)
     {
-        while (canvases.Count <= index) canvases.Add(null);
-        var c = canvases[index];
+        while (targets.Count <= index) targets.Add(null);
+        var c = targets[index];
         if (c == null || c.Width != w || c.Height != h)
         {
             c?.Dispose();
-            c = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
-            canvases[index] = c;
+            c = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
+            targets[index] = c;
         }
         return c;
     }
@@ -247,6 +268,7 @@ internal sealed class DeviceRenderer : IDisposable
     public void Dispose()
     {
         foreach (var c in canvases) c?.Dispose();
+        foreach (var c in enlarged) c?.Dispose();
         batch.Dispose();
         meshEffect.Dispose();
         whitePixel.Dispose();

@@ -142,7 +142,7 @@ public class ArtGenTests
                 else if (a.Frames.Length < min) missing.Add($"{name} has {a.Frames.Length} frames, needs {min}");
             }
         Assert.Empty(missing);
-        Assert.Equal(SkinFields.Length, Players.Skins.Length);
+        Assert.Equal(SkinFields.Length, Quorvel.ArtGen.Art.Players.Skins.Length);
     }
 
     /// <summary>Animations other code finds by name, with the frames its frame actions need.</summary>

@@ -65,11 +65,11 @@ public class LevelContentTests
             var name = objects!.tiles![i].tile;
             if (string.IsNullOrEmpty(name)) continue;
             int x = i % level.Columns(), y = i / level.Columns();
-            if (ObjectNames.IsPlayerStart(name)) starts++;
-            else if (!ObjectNames.TemplateField.TryGetValue(name, out var field)) problems.Add($"{name} at {x},{y} is not an object name");
+            if (Assets.IsPlayerStart(name)) starts++;
+            else if (Assets.TemplateFieldOf(name) is not { } field) problems.Add($"{name} at {x},{y} is not an object name");
             else if (typeof(Assets).GetField(field, BindingFlags.Public | BindingFlags.Instance)?.FieldType != typeof(TemplateDef))
                 problems.Add($"{name}: the registry has no template field {field}");
-            if (ObjectNames.IsEnemy(name)) enemies++;
+            if (Assets.IsEnemy(name)) enemies++;
             // an object that starts inside a solid cell is stuck or pushed out at once
             var under = tiles!.tiles![i].tile;
             if (!string.IsNullOrEmpty(under) && !under.StartsWith("ns", StringComparison.Ordinal)) problems.Add($"{name} at {x},{y} starts inside tile {under}");

@@ -84,6 +84,16 @@ public class ContentTests
     }
 
     [Fact]
+    public void Png_writer_and_reader_round_trip_straight_alpha_and_refuse_garbage()
+    {
+        var rgba = new byte[] { 255, 0, 0, 255, 0, 0, 255, 128, 10, 20, 30, 0, 255, 255, 255, 255, 1, 2, 3, 4, 9, 8, 7, 6 };
+        var image = PngReader.Decode(PngWriter.Encode(3, 2, rgba));
+        Assert.Equal((3, 2), (image.Width, image.Height));
+        Assert.Equal(rgba, image.Rgba);
+        Assert.Throws<InvalidDataException>(() => PngReader.Decode([1, 2, 3, 4]));
+    }
+
+    [Fact]
     public void The_shipped_sorting_layers_hold_every_layer_the_game_names_once()
     {
         var store = new ContentStore();

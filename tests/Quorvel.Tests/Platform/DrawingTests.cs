@@ -188,11 +188,45 @@ public class DrawingTests
     }
 
     [Theory]
+    [InlineData(720, 405, 1280, 720, true, 2)] // 1.78: enlarged 2x, then filtered down
+    [InlineData(720, 405, 1600, 900, true, 3)] // 2.22
+    [InlineData(720, 540, 1000, 750, true, 2)] // the 4:3 canvas in a 1000 x 800 window
+    [InlineData(720, 405, 1440, 810, true, 2)] // a whole fit needs no filter
+    [InlineData(480, 270, 1100, 600, false, 2)] // whole scales only: the fit's own scale, not ceil(600 / 270)
+    [InlineData(480, 270, 400, 200, false, 1)] // smaller than the canvas: at least 1
+    [InlineData(720, 405, 3840, 2160, true, 5)] // 6x would pass the largest texture
+    public void A_fractional_fit_enlarges_by_the_whole_factor_above_it(int cw, int ch, int aw, int ah, bool fractional, int k)
+    {
+        var area = new Rect(0, 0, aw, ah);
+        var fit = PixelDisplay.Fit(cw, ch, area, fractional);
+        Assert.Equal(k, PixelDisplay.EnlargeFactor(cw, ch, area.Height, fit));
+    }
+
+    [Theory]
     [InlineData(135f, 16f / 9f, 480, 270)]
     [InlineData(202.5f, 16f / 9f, 720, 405)] // 405 high: 720 wide
     [InlineData(205.5f, 1.75f, 720, 411)] // 719.25 rounds to 719, made even
     public void Canvas_size_follows_the_orthographic_size_and_aspect(float size, float aspect, int w, int h) =>
         Assert.Equal((w, h), PixelDisplay.CanvasSize(size, aspect));
+
+    [Theory]
+    [InlineData(1280, 720, true, 2, false)]
+    [InlineData(1440, 810, true, 2, true)]
+    [InlineData(1280, 720, false, 1, true)]
+    public void A_pixel_exact_pass_carries_its_enlargement(int w, int h, bool fractional, int k, bool whole)
+    {
+        var (host, content, cam) = World(w, h);
+        using var _c = content;
+        using var _h = host;
+        cam.OrthographicSize = 202.5f;
+        cam.PixelExact = true;
+        cam.AllowFractionalScale = fractional;
+        host.RunFrame();
+        var pass = Assert.Single(host.Engine.Renderer.Passes);
+        Assert.Equal((720, 405), (pass.RegionWidth, pass.RegionHeight));
+        Assert.Equal((k, whole), (pass.Enlarge, pass.Fit.IsWholeScale));
+        if (fractional) Assert.Equal(new Rect(0, 0, w, h), pass.Fit.Dest);
+    }
 
     [Fact]
     public void Camera_converts_between_world_and_screen_through_the_letterbox()

@@ -69,6 +69,25 @@ public class AssetsTests
     }
 
     [Fact]
+    public void The_object_name_table_names_the_field_the_lookup_reads()
+    {
+        var a = Labelled();
+        Assert.Equal(74, Assets.ObjectNameTable.Count);
+        Assert.Equal(74, Assets.ObjectNameTable.Select(e => e.Name).Distinct().Count());
+        foreach (var entry in Assets.ObjectNameTable)
+        {
+            Assert.Equal(entry.Field, a.PrefabForObject(entry.Name)?.Name);
+            Assert.Equal(entry.Field, Assets.TemplateFieldOf(entry.Name));
+            Assert.False(Assets.IsPlayerStart(entry.Name));
+        }
+        Assert.Equal(["gem", "silver_coin", "gold_coin"], Assets.ObjectNameTable.Where(e => Assets.IsCollectible(e.Name)).Select(e => e.Name));
+        Assert.Equal(43, Assets.ObjectNameTable.Count(e => Assets.IsEnemy(e.Name)));
+        Assert.All(Assets.PlayerStarts, p => Assert.True(Assets.IsPlayerStart(p) && Assets.IsObjectName(p) && Assets.TemplateFieldOf(p) == null));
+        Assert.False(Assets.IsObjectName("Gem"));
+        Assert.False(Assets.IsObjectName(null));
+    }
+
+    [Fact]
     public void Skins_and_hats_find_their_templates()
     {
         var a = Labelled();
@@ -133,7 +152,7 @@ public class AssetsTests
         Assert.Equal("tile_ns1", a.PrefabForTile("ns1")?.Name);
         Assert.Equal("Tile Decoration", a.PrefabForTile("ns1")!.Root.Sprite!.SortingLayer);
         Assert.Equal("Tile", a.PrefabForTile("wl5")!.Root.Sprite!.SortingLayer);
-        Assert.Contains("playerPink", a.missingFields); // nothing ships the players yet
+        Assert.Equal("playerPink", a.playerPink?.Name);
     }
 
     [Fact]

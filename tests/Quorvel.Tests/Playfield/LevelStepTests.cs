@@ -44,6 +44,8 @@ public class LevelStepTests
         Assert.False(play.Level.ended); // a level without any foe never completes by the test
         play.AddEnemy(alive: false);
         var shot = play.Add<BlobProjectile>();
+        // Lobbed high, clear of everything: it is still in flight after 60 steps.
+        (shot.willCreateBlob, shot.position, shot.velocity) = (false, new Vector2(360, 300), new Vector2(0, 5));
         play.Steps(60);
         Assert.False(play.Level.ended);
         play.Level.objects.Remove(shot);

@@ -1,0 +1,56 @@
+using System.Numerics;
+using QuorvelPlatform;
+using Quorvel.Tests.Playfield;
+using Quorvel.Tests.Save;
+
+namespace Quorvel.Tests.Enemies;
+
+[Trait("Category", "Play")]
+[Collection(SharedStaticsCollection.Name)]
+public class AcropolisPlayTests
+{
+    [Fact]
+    public void Shooting_the_four_men_of_Acropolis_1_completes_it_stores_the_progress_and_flies_on_to_level_2()
+    {
+        // The shipped men and players.
+        using var log = new LogCapture();
+        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(151), assets: PlayfieldContent.Assets.Copy()).Landed();
+        var level = play.Level;
+        level.giftTimeLeft = 1073741823;
+        var men = level.objects.OfType<Man>().ToList();
+        Assert.Equal(4, men.Count);
+
+        play.Steps(120); // they walk about first
+        Assert.All(men, m => Assert.True(m.alive && m.state != Enemy.State.Init));
+
+        var arrow = new SceneObject("Arrow", level.Object).AddComponent<Arrow>();
+        arrow.fromPlayerNumber = 1;
+        foreach (var man in men)
+        {
+            arrow.position = man.position + new Vector2(0, 12);
+            Assert.True(man.Hit(arrow));
+        }
+        arrow.Object.Destroy();
+
+        int steps = 0;
+        while (!level.ended && steps++ < 600)
+        {
+            // Player 1 takes whatever lies about (coins from the men, the level's own pickups).
+            foreach (var c in level.objects.OfType<Collectible>().ToList()) c.Collect(level.player1!);
+            play.Steps(1);
+        }
+        Assert.True(level.ended);
+        Assert.True(level.player1!.alive);
+        Assert.True(steps > Quorvel.Level.StepsToComplete);
+        Assert.Equal(1, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
+        Assert.Equal(2, SaveData.GetCurrentRunState(Theme.Acropolis)?.currentLevel);
+        Assert.True(play.game.levelPanningOut);
+        Assert.All(men, m => Assert.Contains(m, level.objects)); // the dead stay, falling away
+
+        steps = 0;
+        while (ReferenceEquals(play.Level, level) && steps++ < 1000) play.Steps(1);
+        Assert.Equal(152, Game.levelId.uniqueLevelNumber);
+        Assert.Null(play.Level.loadError);
+        Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+    }
+}

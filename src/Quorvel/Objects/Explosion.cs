@@ -99,7 +99,7 @@ public partial class Explosion : Debris
                         break;
                     case Enemy { alive: true } enemy:
                         // A blast hits without an arrow.
-                        enemy.Hit(null!);
+                        enemy.Hit(null);
                         break;
                     case Bomb { hasExploded: false } bomb when setsOffBombs:
                         bomb.Explode();

@@ -3,6 +3,7 @@ using Quorvel.Tests.Objects;
 using Quorvel.Tests.Playfield;
 using QuorvelPlatform;
 using QuorvelPlatform.Storage;
+using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Arrows;
 
@@ -14,6 +15,7 @@ public sealed class Arena : IDisposable
 {
     public readonly Objects.Playfield f;
     readonly LevelId previousLevelId = Game.levelId;
+    readonly LogCapture log = new();
 
     public Arena(int columns = 40, int rows = 20)
     {
@@ -36,15 +38,13 @@ public sealed class Arena : IDisposable
         }
     }
 
-    /// <summary>A live player with the usual box (24 wide, 38 tall, feet at its position) that does not fall.</summary>
+    /// <summary>A live player made as the level makes one (box 24 wide and 38 tall, feet at its position).</summary>
     public T AddPlayer<T>(float x, float y, int number = 1) where T : Player, new()
     {
         var player = f.Add<T>(x, y);
-        player.extentToLeft = player.extentToRight = 12f;
-        player.extentAbove = 38f;
-        player.extentBelow = 0f;
-        player.number = number;
-        player.applyWeight = false;
+        player.Create(new ActiveObject.Def { tx = 0, ty = 0, type = "p" + number, tile = new QuorvelEditor.TileLayer.Tile("p" + number) });
+        player.position = new Vector2(x, y);
+        player.UpdatePosition();
         f.level.players = [.. f.level.players, player];
         return player;
     }
@@ -105,6 +105,9 @@ public sealed class Arena : IDisposable
 
     public void Dispose()
     {
+        log.Dispose();
+        // A fault in an object's step is only logged by the level; here it fails the test.
+        Assert.DoesNotContain(log.Messages, m => m.text.Contains("failed in its step"));
         SaveData.ReplaceBacking(null);
         Game.levelId = previousLevelId;
         f.Dispose();
@@ -114,19 +117,18 @@ public sealed class Arena : IDisposable
 /// <summary>An enemy that counts the hits it takes and answers as told.</summary>
 public class CountingEnemy : Enemy
 {
-    public int arrowHits;
+    // It stands still: the tests place it.
+    public override void Advance() { }
+
+    public int arrowHitsTaken;
     public int hitsWithoutArrow;
     public bool counts = true;
     public bool leavesOnHit;
 
-    // It stands still and touches no one, so that only the hits under test reach it.
-    public override void Advance() { }
-    public override bool IsHarmful() => false;
-
     public override bool Hit(Arrow? arrow)
     {
         if (arrow == null) hitsWithoutArrow++;
-        else arrowHits++;
+        else arrowHitsTaken++;
         if (leavesOnHit) Destroy();
         return counts;
     }

@@ -98,7 +98,7 @@ public class BombTests
         Explode(a, at);
 
         Assert.Equal(reached ? 1 : 0, enemy.hitsWithoutArrow);
-        Assert.Equal(0, dead.hitsWithoutArrow + dead.arrowHits);
+        Assert.Equal(0, dead.hitsWithoutArrow + dead.arrowHitsTaken);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class BombTests
         using var a = new Arena();
         a.f.AddTile<MetalTile>(10, 8, "bl1");
         // Both near the wall, out of the arrow's path.
-        var enemy = a.f.Add<CountingEnemy>(230f, 240f);
+        var enemy = a.f.Add<CountingEnemy>(250f, 250f);
         enemy.applyWeight = false;
         var player = a.AddPlayer(215f, 215f, 2);
         var arrow = a.ArrowAt(180f, 204f, Arrow.Speed, "arrowBomb");

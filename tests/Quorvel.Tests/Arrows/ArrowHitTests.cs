@@ -28,13 +28,13 @@ public class ArrowHitTests
 
         a.Step();
 
-        Assert.Equal(1, first.arrowHitsTaken);
-        Assert.Equal(1, second.arrowHitsTaken);
+        Assert.Equal(1, first.arrowHits);
+        Assert.Equal(1, second.arrowHits);
         Assert.Equal(Arrow.State.HitEnemy, arrow.state);
         Assert.Equal(Vector2.Zero, arrow.velocity);
         a.Step(30);
         Assert.True(arrow.IsDestroyed);
-        Assert.Equal(1, second.arrowHitsTaken);
+        Assert.Equal(1, second.arrowHits);
     }
 
     // An arrow stops only on a counted hit; a fire arrow burns on through what it hits.
@@ -51,7 +51,7 @@ public class ArrowHitTests
 
         a.Step();
 
-        Assert.Equal(1, enemy.arrowHitsTaken);
+        Assert.Equal(1, enemy.arrowHits);
         Assert.Equal(after, arrow.state);
         Assert.Equal(after == Arrow.State.Moving, arrow.velocity.X > 8f);
     }
@@ -84,7 +84,7 @@ public class ArrowHitTests
             // The box reaches down to Y - 8; the arrow must be at least 3 px above that.
             if (what == Passed.BelowTheFeet) y = Y - 5.5f;
             target = enemy;
-            hits = () => enemy.arrowHitsTaken;
+            hits = () => enemy.arrowHits;
         }
         var arrow = a.ArrowAt(167f, y, Arrow.Speed);
 

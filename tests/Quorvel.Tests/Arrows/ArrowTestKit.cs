@@ -117,18 +117,19 @@ public sealed class Arena : IDisposable
 /// <summary>An enemy that counts the hits it takes and answers as told.</summary>
 public class CountingEnemy : Enemy
 {
-    // It stands still: the tests place it.
-    public override void Advance() { }
-
-    public int arrowHitsTaken;
+    public int arrowHits;
     public int hitsWithoutArrow;
     public bool counts = true;
     public bool leavesOnHit;
 
+    // It stands still and touches no one, so that only the hits under test reach it.
+    public override void Advance() { }
+    public override bool IsHarmful() => false;
+
     public override bool Hit(Arrow? arrow)
     {
         if (arrow == null) hitsWithoutArrow++;
-        else arrowHitsTaken++;
+        else arrowHits++;
         if (leavesOnHit) Destroy();
         return counts;
     }

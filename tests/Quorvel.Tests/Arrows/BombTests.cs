@@ -98,7 +98,7 @@ public class BombTests
         Explode(a, at);
 
         Assert.Equal(reached ? 1 : 0, enemy.hitsWithoutArrow);
-        Assert.Equal(0, dead.hitsWithoutArrow + dead.arrowHitsTaken);
+        Assert.Equal(0, dead.hitsWithoutArrow + dead.arrowHits);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public class ArrowPlayTests
         Assert.True(p.facingRight);
         Tap(play, Key.X);
         play.Steps(90);
-        Assert.Equal(1, enemy.arrowHitsTaken);
+        Assert.Equal(1, enemy.arrowHits);
         Assert.Equal(0, enemy.hitsWithoutArrow);
     }
 }

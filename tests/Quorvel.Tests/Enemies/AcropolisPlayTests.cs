@@ -53,4 +53,41 @@ public class AcropolisPlayTests
         Assert.Null(play.Level.loadError);
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }
+
+    // Every Acropolis level can be cleared through the game's own hit path: each live enemy is shot
+    // whenever it can be hit (blobs split, so this goes on until none is left), player 1 takes what
+    // lies about, and the level completes, stores its progress and flies on.
+    [Theory]
+    [InlineData(151)] [InlineData(152)] [InlineData(153)] [InlineData(154)] [InlineData(155)]
+    [InlineData(156)] [InlineData(157)] [InlineData(158)] [InlineData(159)] [InlineData(160)]
+    public void Every_Acropolis_level_is_cleared_by_shooting_its_enemies(int id)
+    {
+        using var log = new LogCapture();
+        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(id), assets: PlayfieldContent.Assets.Copy()).Landed();
+        var level = play.Level;
+        level.giftTimeLeft = 1073741823;
+        Assert.NotEmpty(level.objects.OfType<Enemy>());
+        var player = level.player1!;
+        player.hits = 1_000_000; // the test plays the archer, not the enemies' victim
+
+        var arrow = new SceneObject("Arrow", level.Object).AddComponent<Arrow>();
+        arrow.fromPlayerNumber = 1;
+        int steps = 0;
+        while (!level.ended && steps++ < 6000)
+        {
+            foreach (var enemy in level.objects.OfType<Enemy>().ToList())
+            {
+                if (!enemy.alive || enemy.iframeTime > 0) continue;
+                arrow.position = enemy.position + new Vector2(0, 12);
+                enemy.Hit(arrow);
+            }
+            foreach (var c in level.objects.OfType<Collectible>().ToList()) c.Collect(player);
+            play.Steps(1);
+        }
+        arrow.Object.Destroy();
+        Assert.True(level.ended, $"level {id} did not complete");
+        Assert.Equal(id - 150, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
+        Assert.True(play.game.levelPanningOut);
+        Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+    }
 }

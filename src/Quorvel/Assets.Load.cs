@@ -1,3 +1,4 @@
+using static QuorvelPlatform.Content.ContentNames;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -160,18 +161,4 @@ public partial class Assets
 
     static string Without(string field, string prefix) =>
         field.Length > prefix.Length && field.StartsWith(prefix, StringComparison.Ordinal) ? field[prefix.Length..] : field;
-
-    /// <summary>Lower camel or upper camel case to lower snake case: an underscore before each capital
-    /// that follows a small letter or digit ("LandPuff" -> "land_puff", "playerSpartan1" -> "player_spartan1").</summary>
-    public static string Snake(string name)
-    {
-        var sb = new StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            char c = name[i];
-            if (char.IsUpper(c) && i > 0 && (char.IsLower(name[i - 1]) || char.IsDigit(name[i - 1]))) sb.Append('_');
-            sb.Append(char.ToLowerInvariant(c));
-        }
-        return sb.ToString();
-    }
 }

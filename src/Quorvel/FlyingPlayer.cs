@@ -26,7 +26,7 @@ public partial class FlyingPlayer : Behaviour
         var camera = Game.instance?.gameCamera;
         if (camera != null) Object.SetParent(camera.Object);
         spriteRenderer = Object.GetComponent<SpriteRenderer>() ?? Object.AddComponent<SpriteRenderer>();
-        animationFly = Engine?.Content.Sprites.FindAnimation(Assets.Snake("player" + skin) + "_fly");
+        animationFly = Engine?.Content.Sprites.FindAnimation(QuorvelPlatform.Content.ContentNames.Snake("player" + skin) + "_fly");
         if (animationFly != null && animationFly.FrameCount > 0) spriteRenderer.Sprite = animationFly.Frames[0];
         spriteRenderer.SortingLayerName = "Player";
         spriteRenderer.SortingOrder = numberOneBased;

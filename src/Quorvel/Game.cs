@@ -127,7 +127,7 @@ public partial class Game : Behaviour
         else Assets.WarnMissingPrefab("flag");
 
         LevelId? afterBonus = null;
-        if (levelId.uniqueLevelNumber == 0 && LevelTestingServer.receivedLevel is QuorvelEditor.Level received &&
+        if (levelId.uniqueLevelNumber == 0 && LevelTestingServer.receivedLevel is { } received &&
             HasObjectNamed(received, "bonus_pipe"))
         {
             afterBonus = new LevelId(Level.ThemeSetInLevel(received) ?? Theme.Acropolis, 1);

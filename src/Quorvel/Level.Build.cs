@@ -33,7 +33,7 @@ public partial class Level
         error = null;
         if (levelId.uniqueLevelNumber == 0)
         {
-            if (LevelTestingServer.receivedLevel is StoredLevel received) return received;
+            if (LevelTestingServer.receivedLevel is { } received) return received;
             error = "no level was handed over by the editor";
             return null;
         }

@@ -49,10 +49,9 @@ public partial class Level : Behaviour
     }
 
     /// <summary>The theme a stored level asks for through its "theme" property, or none.</summary>
-    public static Theme? ThemeSetInLevel(object? storedLevel)
+    public static Theme? ThemeSetInLevel(QuorvelEditor.Level? stored)
     {
-        if (storedLevel is not QuorvelEditor.Level stored || stored.properties == null ||
-            !stored.properties.TryGetValue("theme", out var theme)) return null;
+        if (stored?.properties == null || !stored.properties.TryGetValue("theme", out var theme)) return null;
         return theme.s switch
         {
             "original" => Theme.Acropolis,

@@ -1,3 +1,4 @@
+using QuorvelPlatform.Content;
 using System.Globalization;
 using QuorvelPlatform;
 
@@ -137,8 +138,12 @@ public readonly struct LevelId : IEquatable<LevelId>
     {
         if (uniqueLevelNumber == 0) return LevelTestingServer.receivedLevel != null;
         var file = Filename;
-        return file != null && Resources.Exists(file);
+        return file != null && (Engine.Current?.Content ?? FallbackContent).Exists(file + ".bytes");
     }
+
+    // Outside a running engine (tools, tests) the content folder beside the program, found once.
+    static ContentStore? fallbackContent;
+    static ContentStore FallbackContent => fallbackContent ??= new ContentStore();
 
     /// <summary>Any level of the four new themes, bosses included, all equally likely.</summary>
     public static LevelId RandomDeluxe() => RandomDeluxe(Rand.Source);

@@ -1,10 +1,10 @@
 namespace Quorvel;
 
 /// <summary>
-/// Where a level sent by the level editor would arrive; level id 0 stands for it. Nothing fills it yet:
-/// the field becomes the level model's stored level once levels are read.
+/// Where a level sent by the level editor arrives; level id 0 stands for it. Only the desktop program's
+/// QUORVEL_LEVEL_FILE switch fills it.
 /// </summary>
 public static class LevelTestingServer
 {
-    public static object? receivedLevel;
+    public static QuorvelEditor.Level? receivedLevel;
 }

@@ -115,7 +115,7 @@ public static class LevelPicture
     static SpriteSheets.Frame? ObjectFrame(string name, SpriteSheets sprites)
     {
         if (Assets.IsPlayerStart(name)) return sprites.FrameOfTemplate(PlayerSkins[name[1] - '1']);
-        return Assets.TemplateFieldOf(name) is { } field ? sprites.FrameOfTemplate(Assets.Snake(field)) : null;
+        return Assets.TemplateFieldOf(name) is { } field ? sprites.FrameOfTemplate(QuorvelPlatform.Content.ContentNames.Snake(field)) : null;
     }
 
     static void DrawLayer(RgbaImage image, Level level, TileLayer? layer, SpriteSheets sprites, int m,

@@ -1,3 +1,4 @@
+using QuorvelPlatform.Content;
 using System.Text;
 using System.Text.Json;
 
@@ -85,24 +86,12 @@ public static class PlayerTemplates
         return names;
     }
 
-    static string Snake(string pascal)
-    {
-        var sb = new StringBuilder();
-        for (int i = 0; i < pascal.Length; i++)
-        {
-            char c = pascal[i];
-            if (char.IsUpper(c) && i > 0) sb.Append('_');
-            sb.Append(char.ToLowerInvariant(c));
-        }
-        return sb.ToString();
-    }
-
     static string SkinTemplate(string sheetName, HashSet<string> animations)
     {
         var fields = new List<string>();
         foreach (var a in Animations)
         {
-            var animation = sheetName + "_" + Snake(a);
+            var animation = sheetName + "_" + ContentNames.Snake(a);
             if (animations.Contains(animation)) fields.Add($"    \"animation{a}\": {{ \"animation\": \"{animation}\" }}");
         }
         return "{\n" +

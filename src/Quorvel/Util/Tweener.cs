@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using QuorvelPlatform;
 
 namespace Quorvel;
 
@@ -65,8 +66,8 @@ public sealed class Tweener
         }
     }
 
-    /// <summary>The engine's frame time for <see cref="RunUsingDeltaTime()"/>; the host points it at its clock.</summary>
-    public static Func<float> FrameTime { get; set; } = static () => 1f / 60f;
+    /// <summary>The engine's frame time for <see cref="RunUsingDeltaTime()"/> (one step when no engine runs).</summary>
+    public static Func<float> FrameTime { get; set; } = static () => Engine.Current?.Time.DeltaTime ?? 1f / 60f;
 
     List<Tween> tweens = new();
     List<TweenCallback> callbacks = new();

@@ -1,3 +1,5 @@
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
 using Quorvel.Tests.Save;
 using Quorvel.Tests.Util;
 
@@ -161,9 +163,8 @@ public class LevelIdLookupTests
     public void ALevelExistsWhenItsFileIsAmongTheResources()
     {
         using var folder = new TempFolder();
-        var previous = Resources.ContentFolder;
-        Resources.ContentFolder = folder.Path;
-        try
+        using var host = new HeadlessHost(new ContentStore(folder.Path));
+        host.Engine.MakeCurrent();
         {
             Directory.CreateDirectory(folder.File("Levels/Hades"));
             File.WriteAllBytes(folder.File("Levels/Hades/hell1.bytes"), [1]);
@@ -174,10 +175,6 @@ public class LevelIdLookupTests
             Assert.False(LevelId.ByUniqueNumber(0).DoesExist());
             Assert.Equal(Theme.Atlantis, LevelId.ByUniqueNumber(0).Theme);
             Assert.Null(LevelId.ByUniqueNumber(0).Filename);
-        }
-        finally
-        {
-            Resources.ContentFolder = previous;
         }
     }
 }

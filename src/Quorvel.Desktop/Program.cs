@@ -51,13 +51,15 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The load-time resets, then the play scene on their defaults (or on a handed-over level file).</summary>
+    /// <summary>The load-time resets, then the play scene on the stored run (or on a handed-over level file).</summary>
     public static void StartGame(Engine engine, string? levelFile = null)
     {
         Game.Reset();
         SelectionCursor.Reset();
         Transition.Reset();
+        // Until the menus exist, the program goes straight on with the stored run.
         if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
+        else Game.levelId = Game.ResumeLevel(Game.themeChoice);
         GameScene.Register(engine);
         engine.Scenes.Load(GameScene.Name);
     }

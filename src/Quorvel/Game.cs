@@ -409,12 +409,41 @@ public partial class Game : Behaviour
                 Theme.RandomDeluxe => LevelId.RandomDeluxe(),
                 _ => levelId + 1,
             };
+            next = BuiltOrFirst(next);
             bool bonusNext = false;
             foreach (var p in level.players) bonusNext |= p.hasCollectedBonusPickup;
-            if (bonusNext) LoadAndStartLevel(LevelId.RandomBonusLevel(themeChoice), next, true);
+            var bonus = bonusNext ? LevelId.RandomBonusLevel(themeChoice) : default;
+            if (bonusNext && !bonus.DoesExist())
+            {
+                // No bonus stage made yet: the run goes straight on.
+                Log.Info(bonus + " is not made yet: the run goes on without it");
+                bonusNext = false;
+            }
+            if (bonusNext) LoadAndStartLevel(bonus, next, true);
             else if (IsInBonusRound) LoadAndStartLevel(nextLevelAfterBonusRound!.Value, null, true);
             else LoadAndStartLevel(next, null, true);
         }
+    }
+
+    /// <summary>
+    /// The level to go on with, or the theme's first level when that one has no file: a theme whose
+    /// later levels are not made yet starts its run again instead of loading an empty level.
+    /// </summary>
+    public static LevelId BuiltOrFirst(LevelId next)
+    {
+        var theme = next.Theme;
+        if (ThemeUtils.IsRandom(theme) || theme == Theme.Bonus || next.uniqueLevelNumber == 0 || next.DoesExist()) return next;
+        var first = new LevelId(theme, 1);
+        if (!first.DoesExist()) return next;
+        Log.Info(next + " is not made yet: the run goes on from " + first);
+        return first;
+    }
+
+    /// <summary>Where a stored run of the theme resumes: its current level when that level exists, else the first.</summary>
+    public static LevelId ResumeLevel(Theme theme)
+    {
+        int n = SaveData.GetCurrentRunState(theme)?.currentLevel ?? 1;
+        return BuiltOrFirst(new LevelId(theme, Math.Clamp(n, 1, 50)));
     }
 
     /// <summary>Replaces the hat with one of that kind, on the same head if it was worn.</summary>

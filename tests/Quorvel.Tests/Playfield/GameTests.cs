@@ -53,24 +53,29 @@ public class GameTests
         Assert.Equal(101, game.levelsSinceLastSkip);
     }
 
-    static TempFolder LevelFiles(params int[] numbers)
+    static TempFolder LevelFiles(params int[] numbers) => LevelFiles(true, numbers);
+
+    static TempFolder LevelFiles(bool bonusStages, params int[] numbers)
     {
         var folder = new TempFolder();
         var dir = Path.Combine(folder.Path, "Levels", "Acropolis");
         Directory.CreateDirectory(dir);
         foreach (var n in numbers) File.WriteAllBytes(Path.Combine(dir, "level_" + n + ".bytes"), PlayScene.Room().Bytes());
+        if (!bonusStages) return folder;
         var bonus = Path.Combine(folder.Path, "Levels", "Bonus Stage");
         Directory.CreateDirectory(bonus);
         for (int n = 1; n <= 5; n++) File.WriteAllBytes(Path.Combine(bonus, "Acropolis_bonus_" + n + ".bytes"), PlayScene.Room().Bytes());
         return folder;
     }
 
+    // With no bonus stage made, a bonus pickup leads on to the next level.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_fly_out_lines_the_players_up_and_leads_to_the_next_level(bool bonusPickup)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void The_fly_out_lines_the_players_up_and_leads_to_the_next_level(bool bonusPickup, bool bonusStages)
     {
-        using var files = LevelFiles(151, 152);
+        using var files = LevelFiles(bonusStages, 151, 152);
         using var play = new PlayScene(null, players: 2, levelId: LevelId.ByUniqueNumber(151), content: new ContentStore(files.Path));
         play.Landed();
         var game = play.game;
@@ -92,7 +97,7 @@ public class GameTests
             steps++;
         }
         Assert.InRange(steps, 211, 400);
-        if (bonusPickup)
+        if (bonusPickup && bonusStages)
         {
             Assert.Equal(Theme.Bonus, Game.levelId.Theme);
             Assert.Equal(152, game.nextLevelAfterBonusRound?.uniqueLevelNumber);
@@ -184,6 +189,35 @@ public class GameTests
         {
             Rand.Source = old;
             LevelTestingServer.receivedLevel = null;
+            SaveData.ReplaceBacking(null);
+            Game.Reset();
+            Quorvel.Audio.instance = null;
+        }
+    }
+
+    // The program goes on with the stored run; a run past the levels made so far starts the theme again.
+    [Theory]
+    [InlineData(null, 151)]
+    [InlineData(4, 154)]
+    [InlineData(10, 160)]
+    [InlineData(11, 151)]
+    [InlineData(0, 151)]
+    public void The_program_resumes_the_stored_run(int? storedLevel, int expected)
+    {
+        var settings = new QuorvelPlatform.Storage.MemoryStoredSettings();
+        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(settings));
+        try
+        {
+            if (storedLevel.HasValue) SaveData.SetCurrentRunState(Theme.Acropolis, storedLevel.Value);
+            using var host = new HeadlessHost(PlayfieldContent.Content, 960, 540);
+            Quorvel.Desktop.Program.StartGame(host.Engine);
+            host.RunFrame(1f / 60f);
+            Assert.Equal(expected, Game.levelId.uniqueLevelNumber);
+            Assert.Null(Game.instance!.level!.loadError);
+            Assert.NotEmpty(Game.instance.level.tileList);
+        }
+        finally
+        {
             SaveData.ReplaceBacking(null);
             Game.Reset();
             Quorvel.Audio.instance = null;

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Quorvel.Tests.Playfield;
+using QuorvelPlatform.Input;
+
+namespace Quorvel.Tests.Enemies;
+
+/// <summary>
+/// Plays player 1 through the scripted keyboard, as a person would: it shoots whatever stands in its
+/// arrow's reach, and otherwise finds its way over the tile grid (walking, dropping off edges and
+/// jumping for ledges, across the wrap-around edges) to a place from which it can shoot the nearest
+/// enemy or, with none left, to the nearest thing to pick up. It sees what the player sees: the tiles
+/// and where things are, nothing of the enemies' minds.
+/// </summary>
+public sealed class ArcherBot
+{
+    // An arrow keeps its height for about ten cells before it sags.
+    const float Reach = 9.5f * 24f;
+
+    readonly PlayScene play;
+    readonly Random random;
+    readonly HashSet<Key> held = new();
+    readonly Dictionary<(int, int, int, int), int> failures = new();
+
+    int wanderLeft, wanderDirection, jumpHold, stuckSteps;
+    Vector2 lastPlace;
+    bool fireWasDown, atGoal;
+    Move? move;
+    (int c, int r) moveFrom;
+    int moveSteps;
+
+    public int shots, hitsTaken, wanders;
+
+    public ArcherBot(PlayScene play, int seed)
+    {
+        this.play = play;
+        random = new Random(seed);
+    }
+
+    Quorvel.Level Level => play.Level;
+    int Columns => Level.gridWidth;
+    int Rows => Level.gridHeight;
+
+    enum Kind { Walk, Drop, Jump }
+
+    sealed record Move(Kind kind, int c, int r, int fromC, int fromR);
+
+    /// <summary>One step of decisions and one game step.</summary>
+    public void Step()
+    {
+        var want = new HashSet<Key>();
+        var me = Level.player1!;
+        if (me.alive && !Level.ended) Decide(me, want);
+        foreach (var key in held.Except(want).ToList())
+        {
+            play.host.InputDevices.Release(key);
+            held.Remove(key);
+        }
+        foreach (var key in want.Except(held).ToList())
+        {
+            play.host.InputDevices.Press(key);
+            held.Add(key);
+        }
+        int heartsBefore = me.hits;
+        play.Steps(1);
+        if (me.hits < heartsBefore) hitsTaken++;
+    }
+
+    void Decide(Player me, HashSet<Key> want)
+    {
+        if (jumpHold > 0)
+        {
+            jumpHold--;
+            want.Add(Key.Space);
+        }
+        if (TryShoot(me, want)) return;
+        fireWasDown = false;
+
+        // Headway: a new place every few seconds, or a spell of wandering.
+        if (Vector2.Distance(me.position, lastPlace) > 30f)
+        {
+            lastPlace = me.position;
+            stuckSteps = 0;
+        }
+        else if (++stuckSteps > 240 && wanderLeft == 0)
+        {
+            wanderLeft = random.Next(40, 120);
+            wanderDirection = random.Next(2) == 0 ? -1 : 1;
+            stuckSteps = 0;
+            move = null;
+            wanders++;
+        }
+        if (wanderLeft > 0)
+        {
+            wanderLeft--;
+            want.Add(wanderDirection > 0 ? Key.Right : Key.Left);
+            if (me.isOnGround && jumpHold == 0 && random.Next(30) == 0) jumpHold = random.Next(4, 14);
+            return;
+        }
+
+        moveSteps++;
+        if (me.isOnGround && jumpHold == 0)
+        {
+            var here = Here(me);
+            bool arrived = move != null && here == (move.c, move.r);
+            bool elsewhere = move != null && here != null && here != moveFrom && !arrived;
+            if (move != null && (elsewhere || moveSteps > 150))
+            {
+                var key = (move.fromC, move.fromR, move.c, move.r);
+                failures[key] = failures.GetValueOrDefault(key) + 1;
+            }
+            if (move == null || arrived || elsewhere || moveSteps > 150 || (moveSteps % 30 == 0 && here == moveFrom))
+            {
+                move = here == null ? null : Plan(me, here.Value);
+                moveFrom = here ?? default;
+                moveSteps = 0;
+            }
+        }
+        if (move == null)
+        {
+            if (atGoal) stuckSteps = 0;
+            else stuckSteps += 2;
+            return;
+        }
+        Follow(me, move, want);
+    }
+
+    bool TryShoot(Player me, HashSet<Key> want)
+    {
+        float arrowY = me.position.Y + 17f;
+        Enemy? mark = null;
+        float markDistance = float.MaxValue;
+        int markSide = 0;
+        foreach (var o in Level.objects)
+        {
+            if (o is not Enemy { alive: true } e || e.state == Enemy.State.Init) continue;
+            var at = Level.WrapToBeNear(e.position, me.position);
+            if (arrowY < at.Y - e.extentBelow + 1f || arrowY > at.Y + e.extentAbove - 1f) continue;
+            float dx = at.X - me.position.X;
+            if (MathF.Abs(dx) > MathF.Min(markDistance, Reach) || MathF.Abs(dx) < 14f || !LineIsClear(me.position.X, at.X, arrowY)) continue;
+            mark = e;
+            markDistance = MathF.Abs(dx);
+            markSide = dx >= 0 ? 1 : -1;
+        }
+        if (mark == null) return false;
+        bool facing = me.facingRight == (markSide > 0);
+        if (!facing) want.Add(markSide > 0 ? Key.Right : Key.Left);
+        else if (!fireWasDown)
+        {
+            want.Add(Key.X);
+            shots++;
+        }
+        fireWasDown = want.Contains(Key.X);
+        return true;
+    }
+
+    // ---- the grid ----
+
+    Tile? T(int c, int r) => Level.GetTileWrap(c, r);
+    bool PassSide(int c, int r) => T(c, r) is not { solid: true, solidOnSides: true };
+    bool PassUp(int c, int r) => T(c, r) is not { solid: true, solidUnderneath: true };
+    bool Body(int c, int r) => PassSide(c, r) && PassSide(c, r + 1);
+    bool Standable(int c, int r) => Body(c, r) && T(c, r - 1) is { solid: true, solidOnTop: true };
+    int Wc(int c) => ((c % Columns) + Columns) % Columns;
+    int Wr(int r) => ((r % Rows) + Rows) % Rows;
+
+    (int c, int r)? Here(Player me)
+    {
+        int c = (int)MathF.Floor(me.position.X / 24f);
+        int r = (int)MathF.Round(me.position.Y / 24f);
+        foreach (int dc in new[] { 0, me.position.X % 24f < 12f ? -1 : 1 })
+            if (Standable(c + dc, r)) return (Wc(c + dc), Wr(r));
+        return null;
+    }
+
+    (int c, int r)? DropFrom(int c, int r)
+    {
+        for (int k = 1; k < Rows; k++)
+            if (Standable(c, r - k)) return (Wc(c), Wr(r - k));
+        return null;
+    }
+
+    IEnumerable<Move> Moves(int c, int r)
+    {
+        foreach (int dc in new[] { -1, 1 })
+        {
+            if (!Body(c + dc, r)) continue;
+            if (Standable(c + dc, r)) yield return new Move(Kind.Walk, Wc(c + dc), Wr(r), c, r);
+            else if (DropFrom(c + dc, r) is { } land) yield return new Move(Kind.Drop, land.c, land.r, c, r);
+        }
+        // Jumps: up to three rows up and three columns aside, over gaps of up to four columns.
+        int clear = 0;
+        for (int k = 2; k <= 5 && PassUp(c, r + k); k++) clear = k;
+        for (int dy = -3; dy <= 3; dy++)
+        {
+            if (dy > 0 && clear < dy + 1) continue;
+            for (int dx = -4; dx <= 4; dx++)
+            {
+                if (dx == 0 && dy <= 0) continue;
+                if (Math.Abs(dx) > (dy > 0 ? 3 : 4)) continue;
+                if (!Standable(c + dx, r + dy)) continue;
+                int top = Math.Max(r + dy, r + Math.Min(clear, 3) - 1);
+                bool path = true;
+                for (int k = 1; k <= Math.Abs(dx) && path; k++)
+                {
+                    int x = c + Math.Sign(dx) * k;
+                    for (int y = r + dy; y <= top + 1 && path; y++) path = PassSide(x, y);
+                }
+                if (!path) continue;
+                var key = (c, r, Wc(c + dx), Wr(r + dy));
+                if (failures.GetValueOrDefault(key) >= 2) continue;
+                yield return new Move(Kind.Jump, Wc(c + dx), Wr(r + dy), c, r);
+            }
+        }
+    }
+
+    static float Cost(Move m, int c, int r) => m.kind switch
+    {
+        Kind.Walk => 1f,
+        Kind.Drop => 1.5f,
+        _ => 3f + Math.Abs(m.c - c) * 0.5f,
+    };
+
+    /// <summary>The first move of the cheapest way to any cell the goal accepts.</summary>
+    Move? Plan(Player me, (int c, int r) start)
+    {
+        atGoal = false;
+        var (goals, forEnemy) = Goals();
+        if (goals.Count == 0) return null;
+        var best = new Dictionary<(int, int), float> { [start] = 0f };
+        var first = new Dictionary<(int, int), Move?> { [start] = null };
+        var queue = new PriorityQueue<(int c, int r), float>();
+        queue.Enqueue(start, 0f);
+        while (queue.TryDequeue(out var at, out float cost))
+        {
+            if (cost > best[at]) continue;
+            if (goals.Contains(at))
+            {
+                atGoal = first[at] == null;
+                return first[at] ?? (forEnemy ? null : Stay(at));
+            }
+            foreach (var m in Moves(at.c, at.r))
+            {
+                var to = (m.c, m.r);
+                float next = cost + Cost(m, at.c, at.r);
+                if (best.TryGetValue(to, out float known) && known <= next) continue;
+                best[to] = next;
+                first[to] = first[at] ?? m;
+                queue.Enqueue(to, next);
+            }
+        }
+        return null;
+    }
+
+    // Already where it wants to be: a hop in place reaches what hangs above.
+    static Move Stay((int c, int r) at) => new(Kind.Jump, at.c, at.r, at.c, at.r);
+
+    (HashSet<(int, int)> cells, bool forEnemy) Goals()
+    {
+        var goals = new HashSet<(int, int)>();
+        bool anyEnemy = false;
+        foreach (var o in Level.objects)
+        {
+            if (o is not Enemy { alive: true } e || e.state == Enemy.State.Init) continue;
+            anyEnemy = true;
+            // Cells on the enemy's floor within reach, with a clear line.
+            int ec = (int)MathF.Floor(e.position.X / 24f), er = (int)MathF.Round(e.position.Y / 24f);
+            for (int dc = -9; dc <= 9; dc++)
+            {
+                if (Math.Abs(dc) < 2) continue;
+                for (int dr = -1; dr <= 0; dr++)
+                {
+                    int c = ec + dc, r = er + dr;
+                    if (Standable(c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
+                        goals.Add((Wc(c), Wr(r)));
+                }
+            }
+        }
+        if (anyEnemy) return (goals, true);
+        foreach (var o in Level.objects)
+        {
+            if (o is not (Collectible or TreasureChest)) continue;
+            int cc = (int)MathF.Floor(o.position.X / 24f), cr = (int)MathF.Floor(o.position.Y / 24f);
+            for (int dc = -1; dc <= 1; dc++)
+                for (int dr = 0; dr <= 3; dr++)
+                    if (Standable(cc + dc, cr - dr)) goals.Add((Wc(cc + dc), Wr(cr - dr)));
+        }
+        return (goals, false);
+    }
+
+    void Follow(Player me, Move m, HashSet<Key> want)
+    {
+        float targetX = m.c * 24 + 12;
+        float fromX = m.fromC * 24 + 12;
+        var near = Level.WrapToBeNear(new Vector2(targetX, m.r * 24), me.position);
+        float dx = near.X - me.position.X;
+        if (m.kind != Kind.Jump)
+        {
+            if (MathF.Abs(dx) > 3f) want.Add(dx > 0 ? Key.Right : Key.Left);
+            return;
+        }
+        if (me.isOnGround && jumpHold == 0)
+        {
+            // Line up under the take-off cell, then jump.
+            float toFrom = Level.WrapToBeNear(new Vector2(fromX, 0), me.position).X - me.position.X;
+            if (MathF.Abs(toFrom) > 4f && (m.r != m.fromR || m.c == m.fromC))
+            {
+                want.Add(toFrom > 0 ? Key.Right : Key.Left);
+                return;
+            }
+            if (MathF.Abs(me.velocity.X) > 1.5f && m.r > m.fromR) return;
+            jumpHold = 14;
+            want.Add(Key.Space);
+            return;
+        }
+        bool rising = m.r > m.fromR;
+        float surface = near.Y;
+        if (!rising || me.position.Y > surface + 3f || m.c == m.fromC)
+            if (MathF.Abs(dx) > 3f) want.Add(dx > 0 ? Key.Right : Key.Left);
+    }
+
+    /// <summary>Whether an arrow at height y crosses no solid side between the two x.</summary>
+    bool LineIsClear(float fromX, float toX, float y)
+    {
+        int row = (int)MathF.Floor(y / 24f);
+        int a = (int)MathF.Floor(MathF.Min(fromX, toX) / 24f), b = (int)MathF.Floor(MathF.Max(fromX, toX) / 24f);
+        for (int column = a + 1; column < b; column++)
+            if (!PassSide(column, row)) return false;
+        return true;
+    }
+}

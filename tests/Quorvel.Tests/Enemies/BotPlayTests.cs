@@ -1,0 +1,80 @@
+using Quorvel.Tests.Playfield;
+using Quorvel.Tests.Save;
+using QuorvelPlatform;
+using Xunit.Abstractions;
+
+namespace Quorvel.Tests.Enemies;
+
+/// <summary>
+/// The Acropolis levels played through the keyboard by <see cref="ArcherBot"/>: each one can be won
+/// by walking, jumping and shooting alone. The bot does not dodge, so its archer has hearts to spare;
+/// how often it was hit is written to the test output as a rough measure of each level's bite.
+/// </summary>
+[Trait("Category", "Play")]
+[Collection(SharedStaticsCollection.Name)]
+public class BotPlayTests(ITestOutputHelper output)
+{
+    const int ThreeMinutes = 3 * 60 * 60;
+
+    [Theory]
+    [InlineData(151)] [InlineData(152)] [InlineData(153)] [InlineData(154)] [InlineData(155)]
+    [InlineData(156)] [InlineData(157)] [InlineData(158)] [InlineData(159)] [InlineData(160)]
+    public void Each_level_is_won_with_the_keyboard(int id)
+    {
+        using var log = new LogCapture();
+        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(id), assets: PlayfieldContent.Assets.Copy()).Landed();
+        var level = play.Level;
+        level.giftTimeLeft = 1073741823;
+        var bot = new ArcherBot(play, seed: 1);
+        level.player1!.hits = 1_000_000;
+
+        int steps = 0;
+        while (!level.ended && steps++ < ThreeMinutes) bot.Step();
+
+        Report(id, level, bot, steps);
+        Assert.True(level.ended, $"level {id} is not won after three minutes");
+        Assert.True(level.player1.alive);
+        Assert.Equal(id - 150, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
+        Assert.Equal(id - 149, SaveData.GetCurrentRunState(Theme.Acropolis)?.currentLevel);
+        Assert.True(play.game.levelPanningOut);
+        Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_run_flies_from_level_1_to_level_10_and_then_starts_the_theme_again()
+    {
+        using var log = new LogCapture();
+        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(151), assets: PlayfieldContent.Assets.Copy(), seed: 2);
+        for (int id = 151; id <= 160; id++)
+        {
+            var bot = new ArcherBot(play, seed: id);
+            var level = play.Level;
+            Assert.Equal(id, Game.levelId.uniqueLevelNumber);
+            Assert.Null(level.loadError);
+            int steps = 0;
+            while (play.game.levelPanningIn && steps++ < 600) bot.Step(); // the fly-in, keys and all
+            Assert.False(play.game.levelPanningIn);
+            level.player1!.hits = 1_000_000;
+            level.giftTimeLeft = 1073741823;
+
+            steps = 0;
+            while (!level.ended && steps++ < ThreeMinutes) bot.Step();
+            Report(id, level, bot, steps);
+            Assert.True(level.ended, $"level {id} is not won after three minutes");
+            Assert.Equal(id - 150, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
+
+            steps = 0;
+            while (ReferenceEquals(play.Level, level) && steps++ < 1000) bot.Step(); // the fly-out
+            Assert.NotSame(level, play.Level);
+        }
+        // Level 11 is not made yet: the run goes on from level 1, and the progress stays.
+        Assert.Equal(151, Game.levelId.uniqueLevelNumber);
+        Assert.Null(play.Level.loadError);
+        Assert.Equal(10, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
+        Assert.Contains(log.Messages, m => m.text.Contains("not made yet"));
+        Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+    }
+
+    void Report(int id, Quorvel.Level level, ArcherBot bot, int steps) =>
+        output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s, {bot.shots} shots, hit {bot.hitsTaken} times, wandered {bot.wanders} times");
+}

@@ -10,6 +10,7 @@ namespace Quorvel.Tests.Collectibles;
 public class CollectibleTests
 {
     // Placed in a level or sprayed, a kind has the same worth, box and lifetime; coins and the gem spin.
+    // Only sprayed ones run out: what the level places waits to be taken.
     [Theory]
     [InlineData(Type.BronzeCoin, 1, 8f, 360)]
     [InlineData(Type.SilverCoin, 10, 8f, 360)]
@@ -35,6 +36,12 @@ public class CollectibleTests
             if (worth > 0) Assert.Same(c.animationNormal, c.animated!.currentAnimation);
         }
         Assert.Equal(new Vector2(72f, 96f), placed.position);
+        Assert.False(placed.willDisappear);
+        Assert.True(sprayed.willDisappear);
+        if (!a.Level.objects.Contains(placed)) a.Level.objects.Add(placed); // as the level's build does
+        for (int i = 0; i < lifetime + 10; i++) a.Step();
+        Assert.False(placed.IsDestroyed);
+        Assert.True(sprayed.IsDestroyed);
     }
 
     // Every kind's template makes an object of its class.

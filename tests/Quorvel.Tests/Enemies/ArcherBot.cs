@@ -280,9 +280,18 @@ public sealed class ArcherBot
         {
             if (o is not (Collectible or TreasureChest)) continue;
             int cc = (int)MathF.Floor(o.position.X / 24f), cr = (int)MathF.Floor(o.position.Y / 24f);
-            for (int dc = -1; dc <= 1; dc++)
+            // Under it or below it in its own column (a jump reaches three rows up), else beside it.
+            int found = 0;
+            foreach (int dc in new[] { 0, -1, 1 })
+            {
+                if (dc != 0 && found > 0) break;
                 for (int dr = 0; dr <= 3; dr++)
-                    if (Standable(cc + dc, cr - dr)) goals.Add((Wc(cc + dc), Wr(cr - dr)));
+                    if (Standable(cc + dc, cr - dr))
+                    {
+                        goals.Add((Wc(cc + dc), Wr(cr - dr)));
+                        found++;
+                    }
+            }
         }
         return (goals, false);
     }
@@ -312,9 +321,11 @@ public sealed class ArcherBot
             want.Add(Key.Space);
             return;
         }
+        // Up to a ledge: beside it, lean on its side all the way up; further off, steer once above it.
         bool rising = m.r > m.fromR;
         float surface = near.Y;
-        if (!rising || me.position.Y > surface + 3f || m.c == m.fromC)
+        int aside = Math.Abs(((m.c - m.fromC) % Columns + Columns + Columns / 2) % Columns - Columns / 2);
+        if (!rising || aside <= 1 || me.position.Y > surface + 3f)
             if (MathF.Abs(dx) > 3f) want.Add(dx > 0 ? Key.Right : Key.Left);
     }
 

@@ -75,6 +75,14 @@ public class BotPlayTests(ITestOutputHelper output)
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }
 
-    void Report(int id, Quorvel.Level level, ArcherBot bot, int steps) =>
+    void Report(int id, Quorvel.Level level, ArcherBot bot, int steps)
+    {
         output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s, {bot.shots} shots, hit {bot.hitsTaken} times, wandered {bot.wanders} times");
+        if (level.ended) return;
+        var me = level.player1!;
+        output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0}; left:");
+        foreach (var o in level.objects)
+            if (o is Enemy { alive: true } or Collectible or TreasureChest)
+                output.WriteLine($"  {o.GetType().Name} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}");
+    }
 }

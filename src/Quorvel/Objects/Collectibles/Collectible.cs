@@ -57,11 +57,12 @@ public partial class Collectible : MotiveObject
         return template.Copy(level.Object).GetComponent<Collectible>();
     }
 
-    /// <summary>Placed in the level's objects layer.</summary>
+    /// <summary>Placed in the level's objects layer: it stays until taken, since the level is not won while it is there.</summary>
     public override void Create(Def def)
     {
         base.Create(def);
         weight = 0.13888888f;
+        willDisappear = false;
         SetUpKind();
     }
 

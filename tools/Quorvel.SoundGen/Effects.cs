@@ -122,10 +122,17 @@ public static class Effects
         Add("sfxCoinGold", 0.6 / 1.2, Chime(1318.5, [0, 5, 12], 0.045, 0.22));
         Add("sfxGem", Normal, new Tone { Wave = Wave.Triangle, Freq = 1568, Sustain = 0.16, Decay = 0.3, Arp = [0, 7, 12, 19], ArpStep = 0.04 }, Chime(3136, [0, 7, 12], 0.04, 0.2) with { Level = 0.3, Delay = 0.02 });
         Add("sfxPowerupCollect", Normal, Sq(330, 0.3, 0.2, 0.25) with { Arp = [0, 4, 7, 12, 4, 7, 12, 16, 7, 12, 16, 19], ArpStep = 0.025, Slide = 0.5 });
+        Add("sfxPeekGemOut", Normal, Tri(1175, 0.02, 0.1) with { Slide = 3, Level = 0.6 }, Chime(2349, [0, 7], 0.03, 0.08) with { Level = 0.25 });
+        Add("sfxPeekGemIn", Normal, Tri(1568, 0.02, 0.1) with { Slide = -3, Level = 0.6 }, Chime(2349, [7, 0], 0.03, 0.08) with { Level = 0.25 });
+        Add("sfxBeamIn", Normal, Sine(300, 0.25, 0.2) with { Attack = 0.05, Slide = 2.2, VibratoDepth = 0.6, VibratoRate = 16 },
+            Chime(1046.5, [0, 7, 12, 19, 24], 0.045, 0.25) with { Delay = 0.08, Level = 0.35 });
+        Add("sfxBonusRunningOut", Normal, Blip(1760, 0.07, 0.25), Blip(1760, 0.07, 0.25) with { Delay = 0.12 });
         Add("sfxChestOpen", Normal, SawT(90, 0.2, 0.05) with { Slide = 1.5, LowPass = 700, VibratoDepth = 1, VibratoRate = 18, Level = 0.7 }, Chime(1046.5, [0, 4, 7, 12, 16], 0.05, 0.3) with { Delay = 0.22 });
 
         // ----- enemies -----
         Add("sfxEnemyHit", Normal, Sq(400, 0.02, 0.1, 0.5) with { Slide = -4 }, Crack(0.06, 4000) with { Level = 0.6 });
+        Add("sfxEnemyHitByFireArrow", Normal, Hiss(20000, 0.05, 0.25, 6000) with { LowPassSweep = -2 }, Sq(400, 0.02, 0.1, 0.5) with { Slide = -4, Level = 0.7 });
+        Add("sfxEnemyHitByDeadlyArrow", Normal, Sq(260, 0.03, 0.16, 0.5) with { Slide = -5 }, Thud(120, 0.15) with { Level = 0.7 }, Crack(0.08, 2500) with { Level = 0.6 });
         Add("sfxBehemothPickup", Normal, Grunt(90, 0.25) with { Slide = 1.5, LowPass = 1200 }, Thud(100, 0.1) with { Level = 0.5 });
         Add("sfxBehemothThrow", Normal, Hiss(20000, 0.1, 0.2, 1200) with { Attack = 0.05, LowPassSweep = 3 }, Grunt(110, 0.25) with { LowPass = 1200 });
         Add("sfxKingShoot", Normal, Sine(200, 0.03, 0.1) with { Slide = 5 }, Hiss(3000, 0.02, 0.05, 1500) with { Level = 0.3 });

@@ -1,6 +1,8 @@
+using Quorvel.PlayKit;
 using Quorvel.Tests.Playfield;
 using Quorvel.Tests.Save;
 using QuorvelPlatform;
+using QuorvelPlatform.Input;
 using Xunit.Abstractions;
 
 namespace Quorvel.Tests.Enemies;
@@ -25,7 +27,7 @@ public class BotPlayTests(ITestOutputHelper output)
         using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(id), assets: PlayfieldContent.Assets.Copy()).Landed();
         var level = play.Level;
         level.giftTimeLeft = 1073741823;
-        var bot = new ArcherBot(play, seed: 1);
+        var bot = new BotRun(play, seed: 1);
         level.player1!.hits = 1_000_000;
 
         int steps = 0;
@@ -47,7 +49,7 @@ public class BotPlayTests(ITestOutputHelper output)
         using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(151), assets: PlayfieldContent.Assets.Copy(), seed: 2);
         for (int id = 151; id <= 160; id++)
         {
-            var bot = new ArcherBot(play, seed: id);
+            var bot = new BotRun(play, seed: id);
             var level = play.Level;
             Assert.Equal(id, Game.levelId.uniqueLevelNumber);
             Assert.Null(level.loadError);
@@ -75,14 +77,40 @@ public class BotPlayTests(ITestOutputHelper output)
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }
 
-    void Report(int id, Quorvel.Level level, ArcherBot bot, int steps)
+    void Report(int id, Quorvel.Level level, BotRun bot, int steps)
     {
-        output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s, {bot.shots} shots, hit {bot.hitsTaken} times, wandered {bot.wanders} times");
+        output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times, wandered {bot.bot.wanders} times");
         if (level.ended) return;
         var me = level.player1!;
         output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0}; left:");
         foreach (var o in level.objects)
             if (o is Enemy { alive: true } or Collectible or TreasureChest)
                 output.WriteLine($"  {o.GetType().Name} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}");
+    }
+
+    /// <summary>The bot on the scripted keyboard, one game step per decision.</summary>
+    sealed class BotRun : IBotKeys
+    {
+        readonly PlayScene play;
+        public readonly ArcherBot bot;
+        public int hitsTaken;
+
+        public BotRun(PlayScene play, int seed)
+        {
+            this.play = play;
+            bot = new ArcherBot(() => play.Level, this, seed);
+        }
+
+        public void Step()
+        {
+            bot.Decide();
+            var me = play.Level.player1;
+            int before = me?.hits ?? 0;
+            play.Steps(1);
+            if (me != null && me.hits < before) hitsTaken++;
+        }
+
+        public void Press(Key key) => play.host.InputDevices.Press(key);
+        public void Release(Key key) => play.host.InputDevices.Release(key);
     }
 }

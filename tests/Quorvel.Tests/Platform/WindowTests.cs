@@ -7,21 +7,26 @@ using Xunit.Abstractions;
 
 namespace Quorvel.Tests.PlatformLayer;
 
+// Windows open one at a time: the window play test sends real key events to whatever has the focus.
+[Collection(WindowCollection.Name)]
 public class WindowTests(ITestOutputHelper output)
 {
-    /// <summary>The program's own build output, else the copy beside the tests.</summary>
-    static string? DesktopDll()
+    /// <summary>A program's own build output (src/NAME or tests/NAME), else the copy beside the tests.</summary>
+    internal static string? ProgramDll(string name)
     {
         var here = AppContext.BaseDirectory;
         var config = new DirectoryInfo(here).Parent?.Name ?? "Debug"; // .../bin/<config>/net10.0/
         for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
         {
             if (!File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx"))) continue;
-            var own = Path.Combine(dir.FullName, "src", "Quorvel.Desktop", "bin", config, "net10.0", "Quorvel.Desktop.dll");
-            if (File.Exists(own)) return own;
+            foreach (var folder in new[] { "src", "tests" })
+            {
+                var own = Path.Combine(dir.FullName, folder, name, "bin", config, "net10.0", name + ".dll");
+                if (File.Exists(own)) return own;
+            }
             break;
         }
-        var beside = Path.Combine(here, "Quorvel.Desktop.dll");
+        var beside = Path.Combine(here, name + ".dll");
         return File.Exists(beside) ? beside : null;
     }
 
@@ -32,7 +37,7 @@ public class WindowTests(ITestOutputHelper output)
             output.WriteLine("Skipped: no DISPLAY (run under xvfb-run -a to open the window)");
             return null;
         }
-        var dll = DesktopDll();
+        var dll = ProgramDll("Quorvel.Desktop");
         Assert.True(dll != null, "Quorvel.Desktop.dll not found");
         var shot = Path.Combine(Path.GetTempPath(), "quorvel-shot-" + Guid.NewGuid().ToString("N") + ".png");
         var data = Path.Combine(Path.GetTempPath(), "quorvel-data-" + Guid.NewGuid().ToString("N"));
@@ -130,4 +135,10 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains(r.Items.ToArray(), i => i.Kind == QuorvelPlatform.Graphics.DrawKind.Mesh);
         Assert.Contains(r.Items.ToArray(), i => i.Silhouette);
     }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "Windows on the virtual screen";
 }

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Quorvel.Tests.Playfield;
 using QuorvelPlatform.Input;
 
-namespace Quorvel.Tests.Enemies;
+namespace Quorvel.PlayKit;
+
+/// <summary>The keys the bot holds: scripted in a headless run, real key events in a window.</summary>
+public interface IBotKeys
+{
+    void Press(Key key);
+    void Release(Key key);
+}
 
 /// <summary>
 /// Plays player 1 through the scripted keyboard, as a person would: it shoots whatever stands in its
@@ -16,7 +22,8 @@ public sealed class ArcherBot
     // An arrow keeps its height for about ten cells before it sags.
     const float Reach = 9.5f * 24f;
 
-    readonly PlayScene play;
+    readonly Func<Level?> level;
+    readonly IBotKeys keys;
     readonly Random random;
     readonly HashSet<Key> held = new();
     readonly Dictionary<(int, int, int, int), int> failures = new();
@@ -28,15 +35,16 @@ public sealed class ArcherBot
     (int c, int r) moveFrom;
     int moveSteps;
 
-    public int shots, hitsTaken, wanders;
+    public int shots, wanders;
 
-    public ArcherBot(PlayScene play, int seed)
+    public ArcherBot(Func<Level?> level, IBotKeys keys, int seed)
     {
-        this.play = play;
+        this.level = level;
+        this.keys = keys;
         random = new Random(seed);
     }
 
-    Quorvel.Level Level => play.Level;
+    Level Level => level()!;
     int Columns => Level.gridWidth;
     int Rows => Level.gridHeight;
 
@@ -44,25 +52,30 @@ public sealed class ArcherBot
 
     sealed record Move(Kind kind, int c, int r, int fromC, int fromR);
 
-    /// <summary>One step of decisions and one game step.</summary>
-    public void Step()
+    /// <summary>Decides what to hold for the next step and presses or lets go of keys to match.</summary>
+    public void Decide()
     {
         var want = new HashSet<Key>();
-        var me = Level.player1!;
-        if (me.alive && !Level.ended) Decide(me, want);
+        var current = level();
+        var me = current?.player1;
+        if (current != null && me != null && me.alive && !current.ended && me.Object.ActiveInHierarchy) Decide(me, want);
         foreach (var key in held.Except(want).ToList())
         {
-            play.host.InputDevices.Release(key);
+            keys.Release(key);
             held.Remove(key);
         }
         foreach (var key in want.Except(held).ToList())
         {
-            play.host.InputDevices.Press(key);
+            keys.Press(key);
             held.Add(key);
         }
-        int heartsBefore = me.hits;
-        play.Steps(1);
-        if (me.hits < heartsBefore) hitsTaken++;
+    }
+
+    /// <summary>Lets go of every key.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var key in held) keys.Release(key);
+        held.Clear();
     }
 
     void Decide(Player me, HashSet<Key> want)

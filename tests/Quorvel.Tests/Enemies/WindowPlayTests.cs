@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Quorvel.Tests.PlatformLayer;
+using Xunit.Abstractions;
+
+namespace Quorvel.Tests.Enemies;
+
+/// <summary>
+/// The real program in its window, played by the bot through real key events: Acropolis level 1 is won
+/// and the game flies on to level 2; started again on the same data folder, it goes on at level 2.
+/// </summary>
+[Trait("Category", "Play")]
+[Collection(WindowCollection.Name)]
+public class WindowPlayTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Level_1_is_won_in_the_window_and_a_restart_goes_on_at_level_2()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run -a to open the window)");
+            return;
+        }
+        var dll = WindowTests.ProgramDll("Quorvel.WindowPlay");
+        Assert.True(dll != null, "Quorvel.WindowPlay.dll not found");
+        var data = Path.Combine(Path.GetTempPath(), "quorvel-play-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Run(dll!, data, timeout: 240);
+            Assert.Contains("started 151 ", first);
+            Assert.Contains("won 151 ", first);
+            Assert.Contains("reached 152 ", first);
+
+            var again = Run(dll!, data, timeout: 60);
+            Assert.StartsWith("started 152 ", again.Split('\n').First(l => l.StartsWith("started", StringComparison.Ordinal)));
+            Assert.Contains("reached 152 ", again);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    string Run(string dll, string data, int timeout)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--until", "152", "--timeout", timeout.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = data;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit((timeout + 60) * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The program did not end in time");
+        }
+        var text = stdout.Result + stderr.Result;
+        output.WriteLine(text);
+        Assert.True(p.ExitCode != 2, "No test key events: the X test extension library (libxtst6) is missing");
+        Assert.Equal(0, p.ExitCode);
+        return text;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvel.PlayKit;
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
+
+namespace Quorvel.WindowPlay;
+
+/// <summary>
+/// Starts the game as the desktop program does and lets the bot play it with real key events, until
+/// the level numbered by --until has begun (its players landed) or --timeout seconds have passed.
+/// Prints "started N", "won N" and "reached N" lines for the test that runs it; exit code 0 when the
+/// level was reached, 1 on time out, 2 when no key events can be sent.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int until = 152;
+        double timeout = 300;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--until") until = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            else if (args[i] == "--timeout") timeout = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        }
+
+        using var keys = XKeys.Open();
+        if (keys == null)
+        {
+            Console.WriteLine("no X test extension: cannot send keys");
+            return 2;
+        }
+
+        var content = new ContentStore();
+        using var host = new WindowHost(content, "Quorvel", 960, 540);
+        var player = new Driver(keys, until, timeout);
+        host.Startup = engine =>
+        {
+            Quorvel.Desktop.Program.StartGame(engine);
+            engine.Scenes.Persistent.CreateObject("Window Player").AddComponent<PlayerBehaviour>().driver = player;
+        };
+        keys.PointAt(640, 360);
+        host.Run();
+        player.bot.ReleaseAll();
+        return player.reached ? 0 : 1;
+    }
+
+    sealed class PlayerBehaviour : Behaviour
+    {
+        public Driver? driver;
+        protected override void Update() => driver?.Frame(Engine!);
+    }
+
+    sealed class Driver(XKeys keys, int until, double timeout)
+    {
+        public readonly ArcherBot bot = new(() => Game.instance?.level, keys, seed: 1);
+        readonly Stopwatch clock = Stopwatch.StartNew();
+        Level? seen;
+        bool wonSeen;
+        public bool reached;
+
+        public void Frame(Engine engine)
+        {
+            var game = Game.instance;
+            var level = game?.level;
+            if (game == null || level == null) return;
+            if (!ReferenceEquals(level, seen))
+            {
+                seen = level;
+                wonSeen = false;
+                Say("started " + Game.levelId);
+            }
+            if (level.ended && !wonSeen && level.timeCompleted > Level.StepsToComplete)
+            {
+                wonSeen = true;
+                Say("won " + Game.levelId);
+            }
+            var me = level.player1;
+            // The bot does not dodge: its archer keeps its hearts, as in the headless runs.
+            if (me != null && me.hits < 1000) me.hits = 1_000_000;
+
+            if (Game.levelId.uniqueLevelNumber == until && !game.levelPanningIn)
+            {
+                Say("reached " + Game.levelId);
+                reached = true;
+                engine.Quit();
+                return;
+            }
+            if (clock.Elapsed.TotalSeconds > timeout)
+            {
+                Say("timed out in " + Game.levelId);
+                engine.Quit();
+                return;
+            }
+            bot.Decide();
+        }
+
+        void Say(string what) => Console.WriteLine(what + " at " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");
+    }
+}

@@ -19,8 +19,9 @@ public interface IBotKeys
 /// </summary>
 public sealed class ArcherBot
 {
-    // An arrow keeps its height for about ten cells before it sags.
-    const float Reach = 9.5f * 24f;
+    // An arrow sags as it slows: past six or seven cells it passes under a blob's body.
+    const float Reach = 6.5f * 24f;
+    const int ReachCells = 6;
 
     readonly Func<Level?> level;
     readonly IBotKeys keys;
@@ -31,11 +32,15 @@ public sealed class ArcherBot
     int wanderLeft, wanderDirection, jumpHold, stuckSteps;
     Vector2 lastPlace;
     bool fireWasDown, atGoal;
+    string lastMark = "";
     Move? move;
     (int c, int r) moveFrom;
     int moveSteps;
 
     public int shots, wanders;
+
+    /// <summary>What it is about, for a test's report.</summary>
+    public string Intent => $"mark {lastMark}, move {move}, from {moveFrom}, at goal {atGoal}, wandering {wanderLeft}, stuck {stuckSteps}, jump {jumpHold}";
 
     public ArcherBot(Func<Level?> level, IBotKeys keys, int seed)
     {
@@ -154,6 +159,7 @@ public sealed class ArcherBot
             markDistance = MathF.Abs(dx);
             markSide = dx >= 0 ? 1 : -1;
         }
+        lastMark = mark == null ? "" : $"{mark.GetType().Name} {mark.state} at {mark.position} iframe {mark.iframeTime}";
         if (mark == null) return false;
         bool facing = me.facingRight == (markSide > 0);
         if (!facing) want.Add(markSide > 0 ? Key.Right : Key.Left);
@@ -277,7 +283,7 @@ public sealed class ArcherBot
             anyEnemy = true;
             // Cells on the enemy's floor within reach, with a clear line.
             int ec = (int)MathF.Floor(e.position.X / 24f), er = (int)MathF.Round(e.position.Y / 24f);
-            for (int dc = -9; dc <= 9; dc++)
+            for (int dc = -ReachCells; dc <= ReachCells; dc++)
             {
                 if (Math.Abs(dc) < 2) continue;
                 for (int dr = -1; dr <= 0; dr++)
@@ -315,9 +321,17 @@ public sealed class ArcherBot
         float fromX = m.fromC * 24 + 12;
         var near = Level.WrapToBeNear(new Vector2(targetX, m.r * 24), me.position);
         float dx = near.X - me.position.X;
-        if (m.kind != Kind.Jump)
+        if (m.kind == Kind.Walk)
         {
             if (MathF.Abs(dx) > 3f) want.Add(dx > 0 ? Key.Right : Key.Left);
+            return;
+        }
+        if (m.kind == Kind.Drop)
+        {
+            // Off the edge first (the feet may still hold on to it), then over the landing place.
+            int step = ((m.c - m.fromC) % Columns + Columns + Columns / 2) % Columns - Columns / 2;
+            if (me.isOnGround) want.Add(step > 0 ? Key.Right : Key.Left);
+            else SteerTo(me, dx, want);
             return;
         }
         if (me.isOnGround && jumpHold == 0)
@@ -339,7 +353,16 @@ public sealed class ArcherBot
         float surface = near.Y;
         int aside = Math.Abs(((m.c - m.fromC) % Columns + Columns + Columns / 2) % Columns - Columns / 2);
         if (!rising || aside <= 1 || me.position.Y > surface + 3f)
-            if (MathF.Abs(dx) > 3f) want.Add(dx > 0 ? Key.Right : Key.Left);
+            SteerTo(me, dx, want);
+    }
+
+    // In the air, speed is hard to lose: aim for a speed that shrinks with the distance left, and
+    // brake against the run before passing over a narrow landing place.
+    static void SteerTo(Player me, float dx, HashSet<Key> want)
+    {
+        float wanted = Math.Clamp(dx * 0.2f, -4f, 4f);
+        if (me.velocity.X < wanted - 0.3f) want.Add(Key.Right);
+        else if (me.velocity.X > wanted + 0.3f) want.Add(Key.Left);
     }
 
     /// <summary>Whether an arrow at height y crosses no solid side between the two x.</summary>

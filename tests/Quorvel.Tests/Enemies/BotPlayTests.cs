@@ -16,7 +16,8 @@ namespace Quorvel.Tests.Enemies;
 [Collection(SharedStaticsCollection.Name)]
 public class BotPlayTests(ITestOutputHelper output)
 {
-    const int ThreeMinutes = 3 * 60 * 60;
+    // The bot is slower than a person (it hunts blobs one by one); five minutes leave it room.
+    const int Budget = 5 * 60 * 60;
 
     [Theory]
     [InlineData(151)] [InlineData(152)] [InlineData(153)] [InlineData(154)] [InlineData(155)]
@@ -31,10 +32,10 @@ public class BotPlayTests(ITestOutputHelper output)
         level.player1!.hits = 1_000_000;
 
         int steps = 0;
-        while (!level.ended && steps++ < ThreeMinutes) bot.Step();
+        while (!level.ended && steps++ < Budget) bot.Step();
 
         Report(id, level, bot, steps);
-        Assert.True(level.ended, $"level {id} is not won after three minutes");
+        Assert.True(level.ended, $"level {id} is not won after five minutes");
         Assert.True(level.player1.alive);
         Assert.Equal(id - 150, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
         Assert.Equal(id - 149, SaveData.GetCurrentRunState(Theme.Acropolis)?.currentLevel);
@@ -60,9 +61,9 @@ public class BotPlayTests(ITestOutputHelper output)
             level.giftTimeLeft = 1073741823;
 
             steps = 0;
-            while (!level.ended && steps++ < ThreeMinutes) bot.Step();
+            while (!level.ended && steps++ < Budget) bot.Step();
             Report(id, level, bot, steps);
-            Assert.True(level.ended, $"level {id} is not won after three minutes");
+            Assert.True(level.ended, $"level {id} is not won after five minutes");
             Assert.Equal(id - 150, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
 
             steps = 0;
@@ -82,10 +83,10 @@ public class BotPlayTests(ITestOutputHelper output)
         output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times, wandered {bot.bot.wanders} times");
         if (level.ended) return;
         var me = level.player1!;
-        output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0}; left:");
+        output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0} ({bot.bot.Intent}, ground {me.isOnGround}, v {me.velocity}, state {me.alive}/{me.hitBounce}); left:");
         foreach (var o in level.objects)
             if (o is Enemy { alive: true } or Collectible or TreasureChest)
-                output.WriteLine($"  {o.GetType().Name} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}");
+                output.WriteLine($"  {o.GetType().Name} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}" + (o is Collectible c ? $" release {c.releaseTime}" : ""));
     }
 
     /// <summary>The bot on the scripted keyboard, one game step per decision.</summary>

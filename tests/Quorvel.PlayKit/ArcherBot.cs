@@ -11,7 +11,7 @@ public interface IBotKeys
 }
 
 /// <summary>
-/// Plays player 1 through the scripted keyboard, as a person would: it shoots whatever stands in its
+/// Plays player 1 with the keys alone, as a person would: it shoots whatever stands in its
 /// arrow's reach, and otherwise finds its way over the tile grid (walking, dropping off edges and
 /// jumping for ledges, across the wrap-around edges) to a place from which it can shoot the nearest
 /// enemy or, with none left, to the nearest thing to pick up. It sees what the player sees: the tiles
@@ -128,7 +128,7 @@ public sealed class ArcherBot
             }
             if (move == null || arrived || elsewhere || moveSteps > 150 || (moveSteps % 30 == 0 && here == moveFrom))
             {
-                move = here == null ? null : Plan(me, here.Value);
+                move = here == null ? null : Plan(here.Value);
                 moveFrom = here ?? default;
                 moveSteps = 0;
             }
@@ -181,6 +181,9 @@ public sealed class ArcherBot
     bool Standable(int c, int r) => Body(c, r) && T(c, r - 1) is { solid: true, solidOnTop: true };
     int Wc(int c) => ((c % Columns) + Columns) % Columns;
     int Wr(int r) => ((r % Rows) + Rows) % Rows;
+
+    // Columns from a move's start to its end the short way round the wrap (negative: to the left).
+    int ColumnsAside(Move m) => Wc(m.c - m.fromC + Columns / 2) - Columns / 2;
 
     (int c, int r)? Here(Player me)
     {
@@ -240,7 +243,7 @@ public sealed class ArcherBot
     };
 
     /// <summary>The first move of the cheapest way to any cell the goal accepts.</summary>
-    Move? Plan(Player me, (int c, int r) start)
+    Move? Plan((int c, int r) start)
     {
         atGoal = false;
         var (goals, forEnemy) = Goals();
@@ -329,8 +332,7 @@ public sealed class ArcherBot
         if (m.kind == Kind.Drop)
         {
             // Off the edge first (the feet may still hold on to it), then over the landing place.
-            int step = ((m.c - m.fromC) % Columns + Columns + Columns / 2) % Columns - Columns / 2;
-            if (me.isOnGround) want.Add(step > 0 ? Key.Right : Key.Left);
+            if (me.isOnGround) want.Add(ColumnsAside(m) > 0 ? Key.Right : Key.Left);
             else SteerTo(me, dx, want);
             return;
         }
@@ -351,8 +353,7 @@ public sealed class ArcherBot
         // Up to a ledge: beside it, lean on its side all the way up; further off, steer once above it.
         bool rising = m.r > m.fromR;
         float surface = near.Y;
-        int aside = Math.Abs(((m.c - m.fromC) % Columns + Columns + Columns / 2) % Columns - Columns / 2);
-        if (!rising || aside <= 1 || me.position.Y > surface + 3f)
+        if (!rising || Math.Abs(ColumnsAside(m)) <= 1 || me.position.Y > surface + 3f)
             SteerTo(me, dx, want);
     }
 

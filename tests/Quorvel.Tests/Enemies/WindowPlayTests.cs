@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quorvel.Tests.PlatformLayer;
 using Xunit.Abstractions;
 
@@ -42,24 +41,11 @@ public class WindowPlayTests(ITestOutputHelper output)
 
     string Run(string dll, string data, int timeout)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in new[] { "--until", "152", "--timeout", timeout.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = data;
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit((timeout + 60) * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The program did not end in time");
-        }
-        var text = stdout.Result + stderr.Result;
+        var args = new[] { "--until", "152", "--timeout", timeout.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        var (code, text) = WindowTests.RunDll(dll, args, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, timeout + 60);
         output.WriteLine(text);
-        Assert.True(p.ExitCode != 2, "No test key events: the X test extension library (libxtst6) is missing");
-        Assert.Equal(0, p.ExitCode);
+        Assert.True(code != 2, "No test key events: the X test extension library (libxtst6) is missing");
+        Assert.Equal(0, code);
         return text;
     }
 }

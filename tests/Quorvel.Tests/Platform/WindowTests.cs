@@ -30,6 +30,25 @@ public class WindowTests(ITestOutputHelper output)
         return File.Exists(beside) ? beside : null;
     }
 
+    /// <summary>Runs a program's dll with the sound device off; fails the test if it has not ended in time.</summary>
+    internal static (int code, string text) RunDll(string dll, IEnumerable<string> args, IDictionary<string, string> env, int seconds)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(seconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The program did not end within " + seconds + " s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
     (byte[] rgba, int w, int h)? RunProgram(string? windowSize)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -41,26 +60,19 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(dll != null, "Quorvel.Desktop.dll not found");
         var shot = Path.Combine(Path.GetTempPath(), "quorvel-shot-" + Guid.NewGuid().ToString("N") + ".png");
         var data = Path.Combine(Path.GetTempPath(), "quorvel-data-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll!);
-        psi.Environment["QUORVEL_SCREENSHOT"] = shot;
-        psi.Environment["QUORVEL_FRAMES"] = "20";
-        psi.Environment["XDG_DATA_HOME"] = data; // keep the program's log out of the real data folder
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        psi.Environment["QUORVEL_SCENE"] = "demo"; // the program otherwise starts the game
-        if (windowSize != null) psi.Environment["QUORVEL_WINDOW_SIZE"] = windowSize;
+        var env = new Dictionary<string, string>
+        {
+            ["QUORVEL_SCREENSHOT"] = shot,
+            ["QUORVEL_FRAMES"] = "20",
+            ["XDG_DATA_HOME"] = data, // keep the program's log out of the real data folder
+            ["QUORVEL_SCENE"] = "demo", // the program otherwise starts the game
+        };
+        if (windowSize != null) env["QUORVEL_WINDOW_SIZE"] = windowSize;
         try
         {
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(60_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("The program did not end within 60 s");
-            }
-            output.WriteLine(stdout.Result + stderr.Result);
-            Assert.Equal(0, p.ExitCode);
+            var (code, text) = RunDll(dll!, [], env, 60);
+            output.WriteLine(text);
+            Assert.Equal(0, code);
             Assert.True(File.Exists(shot), "No screenshot written");
             var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
             return (img.Data, img.Width, img.Height);

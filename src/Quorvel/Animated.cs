@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
 using QuorvelPlatform.Graphics;
@@ -36,11 +37,10 @@ public partial class Animated : Behaviour
         Sprite? Sprite { get; set; }
     }
 
-    static readonly HashSet<Animated> allRunningInGame = new();
-    static readonly HashSet<Animated> allRunningInRealtime = new();
-    static readonly List<Animated> allRunningCopy = new();
-
     readonly FrameAnimationPlayer player = new();
+
+    // The running set this animator joined when it was enabled (that of its engine).
+    AnimatorRegistry? registry;
 
     public SpriteRenderer? spriteRenderer;
     public IImage? image;
@@ -92,13 +92,14 @@ public partial class Animated : Behaviour
     {
         FindDrawers();
         lastClock = clock;
-        (clock == Clock.Realtime ? allRunningInRealtime : allRunningInGame).Add(this);
+        registry = AnimatorRegistry.Of(Engine ?? Engine.Current);
+        registry?.Join(this, clock);
     }
 
     protected override void OnDisable()
     {
-        allRunningInGame.Remove(this);
-        allRunningInRealtime.Remove(this);
+        registry?.Leave(this);
+        registry = null;
     }
 
     /// <summary>Loops the animation; the running one is left running.</summary>
@@ -150,25 +151,10 @@ public partial class Animated : Behaviour
         player.TimeThroughFrame = p - whole;
     }
 
-    /// <summary>Advances every enabled animator: the game-clock ones by the game's time, then the real-time ones.</summary>
-    public static void AdvanceAll(float deltaTimeInGame, float deltaTimeRealTime)
-    {
-        if (deltaTimeInGame > 0f) AdvanceSet(allRunningInGame, deltaTimeInGame);
-        if (deltaTimeRealTime > 0f) AdvanceSet(allRunningInRealtime, deltaTimeRealTime);
-    }
-
-    static void AdvanceSet(HashSet<Animated> set, float dt)
-    {
-        // A copy, so that callbacks may enable, disable or destroy animators.
-        allRunningCopy.Clear();
-        foreach (var a in set) allRunningCopy.Add(a);
-        for (int i = 0; i < allRunningCopy.Count; i++)
-        {
-            var a = allRunningCopy[i];
-            if (a.IsActiveAndEnabled) a.Advance(dt);
-        }
-        allRunningCopy.Clear();
-    }
+    /// <summary>Advances every enabled animator of the current engine: the game-clock ones by the game's
+    /// time, then the real-time ones.</summary>
+    public static void AdvanceAll(float deltaTimeInGame, float deltaTimeRealTime) =>
+        AnimatorRegistry.Current?.AdvanceAll(deltaTimeInGame, deltaTimeRealTime);
 
     void StartPlay(FrameAnimation? animation, bool loop, bool hold, Action? onComplete)
     {
@@ -187,16 +173,15 @@ public partial class Animated : Behaviour
         nextAnimationStarted = true;
     }
 
-    void Advance(float dt)
+    internal void Advance(float dt)
     {
         var animation = currentAnimation;
         if (animation == null || (spriteRenderer == null && image == null)) return;
 
         if (clock != lastClock)
         {
-            allRunningInGame.Remove(this);
-            allRunningInRealtime.Remove(this);
-            (clock == Clock.Realtime ? allRunningInRealtime : allRunningInGame).Add(this);
+            registry?.Leave(this);
+            registry?.Join(this, clock);
             lastClock = clock;
         }
 
@@ -261,5 +246,64 @@ public partial class Animated : Behaviour
     void ShowOnImage()
     {
         if (image != null && player.CurrentSprite is { } s) image.Sprite = s;
+    }
+}
+
+/// <summary>
+/// The enabled animators of one engine, by clock. Nothing advances them by itself: the running game does
+/// once per step, a menu or ending scene's root once per its step, so they move on the game's one clock.
+/// </summary>
+public sealed class AnimatorRegistry
+{
+    static readonly ConditionalWeakTable<Engine, AnimatorRegistry> byEngine = new();
+
+    readonly HashSet<Animated> inGame = new();
+    readonly HashSet<Animated> inRealtime = new();
+    readonly List<Animated> copy = new();
+
+    /// <summary>The registry of the engine, made on first use; none without an engine.</summary>
+    public static AnimatorRegistry? Of(Engine? engine)
+    {
+        if (engine == null) return null;
+        if (byEngine.TryGetValue(engine, out var registry)) return registry;
+        registry = new AnimatorRegistry();
+        byEngine.Add(engine, registry);
+        return registry;
+    }
+
+    /// <summary>The registry of the engine running on this thread.</summary>
+    public static AnimatorRegistry? Current => Of(Engine.Current);
+
+    public int RunningInGame => inGame.Count;
+    public int RunningInRealtime => inRealtime.Count;
+
+    internal void Join(Animated animated, Animated.Clock clock) =>
+        (clock == Animated.Clock.Realtime ? inRealtime : inGame).Add(animated);
+
+    internal void Leave(Animated animated)
+    {
+        inGame.Remove(animated);
+        inRealtime.Remove(animated);
+    }
+
+    /// <summary>The game-clock animators by <paramref name="deltaTimeInGame"/>, then the real-time ones;
+    /// a time of 0 leaves that clock standing.</summary>
+    public void AdvanceAll(float deltaTimeInGame, float deltaTimeRealTime)
+    {
+        if (deltaTimeInGame > 0f) AdvanceSet(inGame, deltaTimeInGame);
+        if (deltaTimeRealTime > 0f) AdvanceSet(inRealtime, deltaTimeRealTime);
+    }
+
+    void AdvanceSet(HashSet<Animated> set, float dt)
+    {
+        // A copy, so that callbacks may enable, disable or destroy animators.
+        copy.Clear();
+        foreach (var a in set) copy.Add(a);
+        for (int i = 0; i < copy.Count; i++)
+        {
+            var a = copy[i];
+            if (a.IsActiveAndEnabled) a.Advance(dt);
+        }
+        copy.Clear();
     }
 }

@@ -40,7 +40,15 @@ public partial class DamageFlash : Behaviour
 
     public static bool IsPlayingOn(Component target) => IsPlayingOn(target.Object);
 
-    protected override void FixedUpdate()
+    // The running game steps its flashes; one enabled again (by a hit or with its object) rejoins them.
+    protected override void OnEnable()
+    {
+        var flashes = Game.instance?.damageFlashes;
+        if (flashes != null && !flashes.Contains(this)) flashes.Add(this);
+    }
+
+    /// <summary>One step, at the start of the game's step: lit by the steps since the hit.</summary>
+    public void Advance()
     {
         int d = Game.globalFrameNumber - triggerFrameNumber;
         if (d >= 20)

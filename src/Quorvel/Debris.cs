@@ -20,14 +20,14 @@ public partial class Debris : Behaviour
     public int fadeAtEndTime;
     public bool finished;
     public bool positionHandledElsewhere;
-    /// <summary>Lives outside the level's list and steps itself (effects of the players flying between levels).</summary>
+    /// <summary>Lives outside the level's list, in the running game's (effects of the players flying between levels).</summary>
     public bool outsideLevel;
     public ActiveObject? lockY;
     public SpriteRenderer? spriteRenderer;
     public Animated? animated;
 
-    static readonly List<Debris> allOutsideLevel = new();
-    bool steppingItself;
+    // The game whose list holds this effect when it lives outside the level.
+    Game? outsideLevelOf;
     static readonly List<SpriteRenderer> tempRenderers = new();
 
     /// <summary>A still sprite.</summary>
@@ -100,8 +100,8 @@ public partial class Debris : Behaviour
         Object.LocalPosition = new Vector3(position, 0f);
         if (outsideLevel)
         {
-            allOutsideLevel.Add(this);
-            steppingItself = true;
+            outsideLevelOf = Game.instance;
+            outsideLevelOf?.debrisOutsideLevel.Add(this);
         }
         else Level.Instance?.debrisList.Add(this);
 
@@ -168,24 +168,19 @@ public partial class Debris : Behaviour
     /// <summary>Moves every effect outside the level by <paramref name="offset"/> (the camera jumped).</summary>
     public static void OffsetDebrisOutsideLevel(Vector2 offset)
     {
-        for (int i = 0; i < allOutsideLevel.Count; i++)
+        var list = Game.instance?.debrisOutsideLevel;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
         {
-            var debris = allOutsideLevel[i];
+            var debris = list[i];
             debris.position += offset;
             debris.Object.LocalPosition = new Vector3(debris.position, debris.Object.LocalPosition.Z);
         }
     }
 
-    protected override void FixedUpdate()
-    {
-        if (!steppingItself) return;
-        if (Game.instance?.ui?.IsPaused ?? false) return;
-        Advance();
-        if (finished) Object.Destroy();
-    }
-
     protected override void OnDestroy()
     {
-        if (steppingItself) allOutsideLevel.Remove(this);
+        outsideLevelOf?.debrisOutsideLevel.Remove(this);
+        outsideLevelOf = null;
     }
 }

@@ -147,12 +147,23 @@ public partial class Game : Behaviour
         return false;
     }
 
+    // What steps outside the level, owned here so that nothing steps from an engine callback: the
+    // running damage flashes, the effects of the flying players, and the animators of this engine.
+    public readonly List<DamageFlash> damageFlashes = new();
+    public readonly List<Debris> debrisOutsideLevel = new();
+    AnimatorRegistry? animators;
+
+    AnimatorRegistry? Animators => animators ??= AnimatorRegistry.Of(Engine ?? Engine.Current);
+
     /// <summary>Once per displayed frame: the steps this frame's real time is worth, then letterboxing.</summary>
     protected override void Update()
     {
         RunFrame(Engine?.Time.UnscaledDeltaTime ?? StepTime);
     }
 
+    // Everything that moves in play is stepped from here, on the frameskipper's steps only.
+    // Paused, each step: damage flashes, global counter, input, pointer cursor, interface; then once
+    // the real-time animators by the steps' time (game-clock ones stand still).
     public void RunFrame(float frameTime)
     {
         if (ui != null && ui.IsPaused)
@@ -161,12 +172,13 @@ public partial class Game : Behaviour
             int n = frameskipper.Advance(frameTime);
             for (int i = 0; i < n; i++)
             {
+                AdvanceDamageFlashes();
                 globalFrameNumber++;
                 GameInput.Advance();
                 SelectionCursor.Advance();
                 ui.Advance();
             }
-            Animated.AdvanceAll(0f, n / 60f);
+            Animators?.AdvanceAll(0f, n / 60f);
         }
         else
         {
@@ -177,9 +189,19 @@ public partial class Game : Behaviour
         GameCamera.UpdateCameraLetterboxing();
     }
 
+    // One play step, in this order:
+    //  1. damage flashes and the effects outside the level (they read the counters as the step before
+    //     left them, so a flash is lit for 20 whole steps after its hit);
+    //  2. play and global frame counters;
+    //  3. a pan step (the level's reduced step, input, cursor, pan) or Level.Advance and the camera;
+    //  4. every running animator by 1/60 s, the hat, the flag;
+    //  5. in the frame's last step only, Level.LateAdvance (display positions, wrap-around copies);
+    //  6. the in-game interface.
     // A level swap inside a step (the end of a fly-out) leaves the rest of the step on the new level.
     void RunStep(bool lastStepOfFrame)
     {
+        AdvanceDamageFlashes();
+        AdvanceDebrisOutsideLevel();
         frameNumber++;
         globalFrameNumber++;
         if (levelPanningIn)
@@ -201,11 +223,54 @@ public partial class Game : Behaviour
             level?.Advance();
             gameCamera?.Advance(level);
         }
-        Animated.AdvanceAll(StepTime, StepTime);
+        Animators?.AdvanceAll(StepTime, StepTime);
         hat?.Advance();
         flag?.Advance();
         if (lastStepOfFrame) level?.LateAdvance();
         ui?.Advance();
+    }
+
+    /// <summary>One step of every running damage flash; those that ended or were switched off leave the list.</summary>
+    public void AdvanceDamageFlashes()
+    {
+        for (int i = damageFlashes.Count - 1; i >= 0; i--)
+        {
+            if (i >= damageFlashes.Count) continue;
+            var flash = damageFlashes[i];
+            // Switched off, destroyed or on an inactive object: it joins again when it is enabled.
+            if (!flash.IsActiveAndEnabled)
+            {
+                damageFlashes.RemoveAt(i);
+                continue;
+            }
+            try { flash.Advance(); }
+            catch (Exception e) { Level.ReportFault(flash, e); }
+            if (!flash.IsActiveAndEnabled) damageFlashes.Remove(flash);
+        }
+    }
+
+    /// <summary>One step of the effects that live outside the level; finished ones are destroyed.</summary>
+    public void AdvanceDebrisOutsideLevel()
+    {
+        for (int i = debrisOutsideLevel.Count - 1; i >= 0; i--)
+        {
+            if (i >= debrisOutsideLevel.Count) continue;
+            var debris = debrisOutsideLevel[i];
+            if (debris.IsDestroyed)
+            {
+                debrisOutsideLevel.RemoveAt(i);
+                continue;
+            }
+            if (!debris.IsActiveAndEnabled) continue;
+            try
+            {
+                debris.Advance();
+                if (!debris.finished) continue;
+                debrisOutsideLevel.Remove(debris);
+                debris.Object.Destroy();
+            }
+            catch (Exception e) { Level.ReportFault(debris, e); }
+        }
     }
 
     /// <summary>Replaces the level: power-ups carry over, and with <paramref name="animate"/> the players fly in.</summary>

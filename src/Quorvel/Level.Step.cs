@@ -11,6 +11,10 @@ public partial class Level
 
     static readonly HashSet<string> reportedFaults = new();
 
+    // One play step, in this order: frame counter; input and pointer cursor; debris (last to first,
+    // finished ones removed); tiles that ask for it; every object over a copy of the list; water;
+    // players' sorting layers; floating scores (last to first); gift timer; bonus clock; win test.
+    // Animators, the hat and the flag follow in the game's step, after the camera.
     /// <summary>One play step.</summary>
     public void Advance()
     {
@@ -55,6 +59,7 @@ public partial class Level
             if (players[i].alive) players[i].Kill(true);
     }
 
+    // During the pans only debris, enemy-death tiles, and the water (in) or the dead enemies (out) move.
     /// <summary>One step while the level flies in (water flows) or out (dead enemies fall away).</summary>
     public void AdvanceMidTransition(bool isLevelEnding)
     {
@@ -122,7 +127,7 @@ public partial class Level
         catch (Exception e) { ReportFault(tile, e); }
     }
 
-    static void ReportFault(object who, Exception e)
+    internal static void ReportFault(object who, Exception e)
     {
         string key = who.GetType().Name + ": " + e.GetType().Name + " " + e.Message;
         lock (reportedFaults)

@@ -99,18 +99,18 @@ public class EffectsTests
         Assert.Equal(MaterialKind.DamageFlash, renderer.Material!.Kind);
 
         Game.globalFrameNumber = 112;
-        f.host.RunFrame();
+        f.game.AdvanceDamageFlashes();
         Assert.Equal(12, renderer.Material.GetInt("_FrameNumber"));
         Assert.Equal(0.8f, renderer.Color.r, 4);
 
         DamageFlash.PlayOn(target);
         Game.globalFrameNumber = 131;
-        f.host.RunFrame();
+        f.game.AdvanceDamageFlashes();
         Assert.True(DamageFlash.IsPlayingOn(target));
         Assert.NotSame(plain, renderer.Material);
 
         Game.globalFrameNumber = 132;
-        f.host.RunFrame();
+        f.game.AdvanceDamageFlashes();
         Assert.False(DamageFlash.IsPlayingOn(target));
         Assert.Same(plain, renderer.Material);
         Assert.Equal(Color.White, renderer.Color);

@@ -129,6 +129,43 @@ public class AnimatedTests : IDisposable
         Assert.Equal(frame + 2, inGame.frameNumber);
     }
 
+    // The running sets belong to an engine: advancing one engine's animators leaves another's alone.
+    [Fact]
+    public void EachEngineAdvancesOnlyItsOwnAnimators()
+    {
+        var here = NewAnimator();
+        here.PlayAndLoop(Frames("h", 4));
+        using (var other = new HeadlessHost())
+        {
+            var there = new SceneObject("Animated").AddComponent<Animated>();
+            there.Object.AddComponent<SpriteRenderer>();
+            there.PlayAndLoop(Frames("t", 4));
+            for (int i = 0; i < 5; i++) Animated.AdvanceAll(Step, Step);
+            Assert.Equal((0, 2), (here.frameNumber, there.frameNumber));
+            Assert.Equal(1, AnimatorRegistry.Of(other.Engine)!.RunningInGame);
+        }
+        field.host.Engine.MakeCurrent();
+        for (int i = 0; i < 5; i++) Animated.AdvanceAll(Step, Step);
+        Assert.Equal(2, here.frameNumber);
+    }
+
+    [Fact]
+    public void AdvancingTheRunningAnimatorsAllocatesNothing()
+    {
+        var animators = Enumerable.Range(0, 20).Select(i => NewAnimator(i % 2 == 0 ? Animated.Clock.Game : Animated.Clock.Realtime)).ToList();
+        var walk = Frames("walk", 4);
+        foreach (var a in animators)
+        {
+            a.PlayAndLoop(walk);
+            a.OnFrame(2, static () => { });
+        }
+        for (int i = 0; i < 10; i++) Animated.AdvanceAll(Step, Step);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) Animated.AdvanceAll(Step, Step);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void EmptyAnimationIsRefusedAndChangesNothing()
     {

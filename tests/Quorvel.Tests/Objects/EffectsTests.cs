@@ -3,6 +3,7 @@ using QuorvelPlatform;
 using QuorvelPlatform.Animation;
 using QuorvelPlatform.Graphics;
 using Quorvel.Tests.Save;
+using PlayScene = Quorvel.Tests.Playfield.PlayScene;
 
 namespace Quorvel.Tests.Objects;
 
@@ -115,6 +116,93 @@ public class EffectsTests
         Assert.Same(plain, renderer.Material);
         Assert.Equal(Color.White, renderer.Color);
         Assert.Same(flash, target.GetComponent<DamageFlash>());
+    }
+
+    // Debris, flashes and animators move once per step of the game's frameskipper, however many steps a
+    // displayed frame holds; the engine's own fixed steps move none of them.
+    [Fact]
+    public void EffectsMoveOncePerGameStepAndNotWithTheEnginesFixedSteps()
+    {
+        using var play = new PlayScene(PlayScene.Room().Build());
+        play.Landed();
+        var game = play.game;
+        game.assets!.materialDamageFlash ??= new Material("flash", MaterialKind.DamageFlash);
+        var level = play.Level;
+
+        var debris = Debris.MakeInstance(Playfield.Sprite("shard"));
+        debris.velocity = new Vector2(1f, 0f);
+        debris.Create(new Vector2(100f, 200f));
+        var hit = new SceneObject("Hit", level.Object);
+        var hitRenderer = hit.AddComponent<SpriteRenderer>();
+        DamageFlash.PlayOn(hit);
+        var frames = new FrameAnimation("count", Enumerable.Range(0, 30).Select(i => Playfield.Sprite("c" + i)).ToArray(), 60);
+        Animated Animator(Animated.Clock clock)
+        {
+            var o = new SceneObject("Animated", level.Object);
+            o.AddComponent<SpriteRenderer>();
+            o.SetActive(false);
+            var a = o.AddComponent<Animated>();
+            a.clock = clock; // before it joins the running set of its clock
+            o.SetActive(true);
+            a.PlayAndLoop(frames);
+            return a;
+        }
+        var inGame = Animator(Animated.Clock.Game);
+        var realtime = Animator(Animated.Clock.Realtime);
+        // Debris x, the flash's step since the hit, the two animators' frames.
+        (float, int, int, int) Seen() =>
+            (debris.position.X, hitRenderer.Material!.GetInt("_FrameNumber"), inGame.frameNumber, realtime.frameNumber);
+
+        int global = Game.globalFrameNumber;
+        game.frameskipper.accumulatedTime = 0f;
+        play.host.RunFrame(3.5f / 60f);
+        Assert.Equal(global + 3, Game.globalFrameNumber);
+        // The first advance of a play adds no time; a flash reads the counter as the step before left it.
+        Assert.Equal((103f, 2, 2, 2), Seen());
+
+        game.ui!.pauseMenu = new PauseMenu { isShown = true };
+        game.frameskipper.accumulatedTime = 0f;
+        play.host.RunFrame(3.5f / 60f);
+        Assert.Equal(global + 6, Game.globalFrameNumber);
+        Assert.Equal((103f, 5, 2, 5), Seen());
+        game.ui.pauseMenu.isShown = false;
+
+        // Engine frames that give the game no step (its loop switched off) move nothing.
+        game.Enabled = false;
+        play.host.RunFrames(4);
+        Assert.True(play.host.Engine.Time.FixedStepCount >= 4);
+        Assert.Equal((103f, 5, 2, 5), Seen());
+        Assert.Contains(debris, level.debrisList);
+    }
+
+    // Effects of the flying players live in the game's list: they step with its steps (not while
+    // paused), follow a jump of the camera and are destroyed when they finish.
+    [Fact]
+    public void EffectsOutsideTheLevelStepInTheGamesList()
+    {
+        using var play = new PlayScene(PlayScene.Room().Build());
+        play.Landed();
+        var game = play.game;
+        var debris = Debris.MakeInstance(Playfield.Sprite("spark"));
+        debris.outsideLevel = true;
+        debris.velocity = new Vector2(0f, 1f);
+        debris.lifetime = 5;
+        debris.Create(new Vector2(10f, 10f));
+        Assert.Equal([debris], game.debrisOutsideLevel);
+        Assert.DoesNotContain(debris, play.Level.debrisList);
+
+        Debris.OffsetDebrisOutsideLevel(new Vector2(100f, 0f));
+        play.Steps(2);
+        Assert.Equal(new Vector2(110f, 12f), debris.position);
+
+        game.ui!.pauseMenu = new PauseMenu { isShown = true };
+        play.Steps(3);
+        Assert.Equal(12f, debris.position.Y);
+        game.ui.pauseMenu.isShown = false;
+
+        play.Steps(3);
+        Assert.True(debris.IsDestroyed);
+        Assert.Empty(game.debrisOutsideLevel);
     }
 
     // View = the level (240 x 144). A 24 px sprite centred on the right edge straddles it.

@@ -140,7 +140,7 @@ public partial class Debris : Behaviour
         {
             position.Y = lockY.position.Y;
             // Riding on top of a block.
-            if (lockY is Block || lockY is HellBossFlyingBlock) position.Y += ((MotiveObject)lockY).extentAbove;
+            if (lockY is ISolidObject { RideHeight: float above }) position.Y += above;
         }
 
         Object.LocalPosition = new Vector3(position, Object.LocalPosition.Z);

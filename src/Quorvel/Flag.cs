@@ -17,7 +17,9 @@ public partial class Flag : Behaviour
     }
 
     public void Advance() { }
+    public void AssignToPlayer(int numberOneBased) => onPlayerNumber = numberOneBased;
     public void AssignToRandomPlayer() { }
+    public void NotifyAssignedPlayerHasDied() => AssignToRandomPlayer();
     public void NotifyPlayersTookOff() { }
     public void NotifyPlayersLanded() { }
 }

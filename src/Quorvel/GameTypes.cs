@@ -21,6 +21,28 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(Blob), static () => new Blob());
         BehaviourTypes.Register(nameof(BlobProjectile), static () => new BlobProjectile());
 
-        RegisterArrowsBombsAndCollectibles();
+        // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
+        BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());
+        BehaviourTypes.Register(nameof(Bomb), static () => new Bomb());
+        BehaviourTypes.Register(nameof(Explosion), static () => new Explosion());
+        BehaviourTypes.Register(nameof(FloatingScore), static () => new FloatingScore());
+        BehaviourTypes.Register(nameof(TreasureChest), static () => new TreasureChest());
+        BehaviourTypes.Register(nameof(BronzeCoin), static () => new BronzeCoin());
+        BehaviourTypes.Register(nameof(SilverCoin), static () => new SilverCoin());
+        BehaviourTypes.Register(nameof(GoldCoin), static () => new GoldCoin());
+        BehaviourTypes.Register(nameof(Gem), static () => new Gem());
+        BehaviourTypes.Register(nameof(BombArrowPickup), static () => new BombArrowPickup());
+        BehaviourTypes.Register(nameof(BonusPickup), static () => new BonusPickup());
+        BehaviourTypes.Register(nameof(ExtraHeartPickup), static () => new ExtraHeartPickup());
+        BehaviourTypes.Register(nameof(FireArrowPickup), static () => new FireArrowPickup());
+        BehaviourTypes.Register(nameof(FlyPickup), static () => new FlyPickup());
+        BehaviourTypes.Register(nameof(GrowPickup), static () => new GrowPickup());
+        BehaviourTypes.Register(nameof(HatPickup), static () => new HatPickup());
+        BehaviourTypes.Register(nameof(HeartPickup), static () => new HeartPickup());
+        BehaviourTypes.Register(nameof(InvincibilityPickup), static () => new InvincibilityPickup());
+        BehaviourTypes.Register(nameof(LoveArrowPickup), static () => new LoveArrowPickup());
+        BehaviourTypes.Register(nameof(ShrinkPickup), static () => new ShrinkPickup());
+        BehaviourTypes.Register(nameof(SpeedPickup), static () => new SpeedPickup());
+        BehaviourTypes.Register(nameof(SwapPlayerPickup), static () => new SwapPlayerPickup());
     }
 }

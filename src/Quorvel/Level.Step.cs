@@ -145,10 +145,7 @@ public partial class Level
             switch (objects[i])
             {
                 case Enemy e: anyFoe = true; anyFoeAlive |= e.alive; break;
-                case HeavenBoss b: anyFoe = true; anyFoeAlive |= b.alive; break;
-                case HellBoss b: anyFoe = true; anyFoeAlive |= b.alive; break;
-                case TitanBoss b: anyFoe = true; anyFoeAlive |= b.alive; break;
-                case AtlantisBoss b: anyFoe = true; anyFoeAlive |= b.alive; break;
+                case IBoss b: anyFoe = true; anyFoeAlive |= b.Life.alive; break;
                 case BlobProjectile: anyFoe = true; anyFoeAlive = true; break;
                 case Collectible or TreasureChest: blocked = true; break;
             }

@@ -130,30 +130,7 @@ public static class Raycast
                 continue;
             }
 
-            if (o is Platform platform)
-            {
-                float px = NearX(platform.position.X, xLeft, pixelWidth);
-                if (!(xRight > px - platform.extentToLeft && xLeft < px + platform.extentToRight)) continue;
-                if (down ? !platform.solidOnTop : !platform.solidUnderneath) continue;
-                surface = down ? platform.position.Y + platform.extentAbove : platform.position.Y - platform.extentBelow;
-            }
-            else if (o is Block || o is HellBossFlyingBlock)
-            {
-                var m = (MotiveObject)o;
-                if (!down && o is HellBossFlyingBlock) continue;
-                float mx = NearX(m.position.X, xLeft, pixelWidth);
-                if (!(xRight > mx - m.extentToLeft && xLeft < mx + m.extentToRight)) continue;
-                surface = down ? m.position.Y + m.extentAbove : m.position.Y - m.extentBelow;
-            }
-            else if (o is TitanBoss titan)
-            {
-                var (upEdge, downEdge) = titan.VerticalEdges(fromY, xLeft, xRight);
-                surface = down ? downEdge : upEdge;
-            }
-            else
-            {
-                continue;
-            }
+            if (o is not ISolidObject solid || !solid.SurfaceFacing(level, fromY, yDirection, xLeft, xRight, out surface)) continue;
 
             float distance;
             if (down)
@@ -239,41 +216,18 @@ public static class Raycast
         for (int k = 0; k < objects.Count; k++)
         {
             var o = objects[k];
-            float leftEdge, rightEdge;
-            if (o is Platform platform)
-            {
-                if (!platform.canDetectSides || (requireSolidEdge && !platform.solidOnSides)) continue;
-                if (!(yBottom < platform.position.Y && yTop > platform.position.Y - platform.extentBelow)) continue;
-                if (ShouldIgnorePlatformBecauseXRaycastStartsInsideAdjacentPlatform(platform, fromX, xDirection)) continue;
-                leftEdge = platform.position.X - platform.extentToLeft;
-                rightEdge = platform.position.X + platform.extentToRight;
-            }
-            else if (o is Block || o is HellBossFlyingBlock)
-            {
-                var m = (MotiveObject)o;
-                if (!(yTop > m.position.Y - m.extentBelow && yBottom < m.position.Y + m.extentAbove)) continue;
-                leftEdge = m.position.X - m.extentToLeft;
-                rightEdge = m.position.X + m.extentToRight;
-            }
-            else if (o is TitanBoss titan)
-            {
-                (leftEdge, rightEdge) = titan.HorizontalEdges(fromX, yTop, yBottom);
-            }
-            else
-            {
-                continue;
-            }
+            if (o is not ISolidObject solid || !solid.SideFacing(level, fromX, xDirection, yTop, yBottom, requireSolidEdge, out float edge)) continue;
 
             float distance;
             if (left)
             {
-                if (fromX < rightEdge - 2f) rightEdge -= pixelWidth;
-                distance = fromX - rightEdge;
+                if (fromX < edge - 2f) edge -= pixelWidth;
+                distance = fromX - edge;
             }
             else
             {
-                if (fromX > leftEdge + 2f) leftEdge += pixelWidth;
-                distance = leftEdge - fromX;
+                if (fromX > edge + 2f) edge += pixelWidth;
+                distance = edge - fromX;
             }
             if (distance < best.distance || (!best.anything && distance < best.distance + 0.001f))
                 best = Result.Object(distance, o);
@@ -434,7 +388,7 @@ public static class Raycast
     public static Result Combine(Result one, Result two, Result three) => Combine(Combine(one, two), three);
 
     /// <summary>x moved by whole level widths to within half a level of <paramref name="target"/>.</summary>
-    static float NearX(float x, float target, int pixelWidth)
+    internal static float NearX(float x, float target, int pixelWidth)
     {
         if (pixelWidth <= 0) return x;
         int half = pixelWidth / 2;

@@ -1,7 +1,7 @@
 namespace Quorvel;
 
-// A tile kind. Its behaviour comes with the terrain.
+// Metal: arrows ping off it and it flashes. Its look comes with the terrain.
 public partial class MetalTile : Tile
 {
-
+    public virtual void Flash() { }
 }

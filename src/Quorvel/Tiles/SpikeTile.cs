@@ -1,7 +1,10 @@
+using System.Numerics;
+
 namespace Quorvel;
 
-// A tile kind. Its behaviour comes with the terrain.
+// Spikes hurt whoever touches them. The spikes themselves come with the terrain.
 public partial class SpikeTile : Tile
 {
-
+    /// <summary>A spike's hit shows at the middle of its cell.</summary>
+    public virtual Vector2 PositionForHitGraphic(Player withPlayer) => new(tileX * 24 + 12, tileY * 24 + 12);
 }

@@ -1,12 +1,18 @@
+using QuorvelPlatform;
+
 namespace Quorvel;
 
-// The in-game interface root. For now only what the input layer asks of it; the corners, panels and
-// the rest of the interface come later.
-public partial class GameUI
+// The in-game interface root: found in the play scene, started once, stepped in every step. The panels
+// are small stand-ins, and the corners and the rest of the interface come later.
+public partial class GameUI : Behaviour
 {
     public PauseMenu? pauseMenu;
     public DebugConsole? debugConsole;
     public TouchControls? touchControls;
+    public LevelNameText levelNameText = new();
+    public PrizeMeter prizeMeter = new();
+    public LevelCompletePanel levelCompletePanel = new();
+    public LevelFailedMenu levelFailedMenu = new();
 
     // Stands in for the level-complete and level-failed panels, the options menu and the wipe until they exist.
     public bool isPauseMenuBlocked;
@@ -14,4 +20,22 @@ public partial class GameUI
     public bool IsPaused => (pauseMenu?.isShown ?? false) || (debugConsole?.isShown ?? false);
 
     public bool IsAbleToOpenPauseMenu() => !isPauseMenuBlocked;
+
+    public void Init()
+    {
+        levelNameText.Init();
+        prizeMeter.Init();
+        levelCompletePanel.Init();
+        levelFailedMenu.Init();
+    }
+
+    public void Advance()
+    {
+        levelNameText.Advance();
+        prizeMeter.Advance();
+        levelFailedMenu.Advance();
+    }
+
+    /// <summary>The corner of the player; none until the corners are built.</summary>
+    public UIForPlayer? Player(Player player) => null;
 }

@@ -9,4 +9,7 @@ public partial class PrizeMeter
     public void Init() => Advance();
     public void Advance() { }
     public void NotifyLevelStarted() => wasPrizeAwarded = false;
+
+    /// <summary>Coins towards the bonus-stage prize (counted only in a bonus round).</summary>
+    public void AddCoins(int coins) { }
 }

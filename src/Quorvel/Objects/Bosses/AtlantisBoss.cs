@@ -1,7 +1,10 @@
 namespace Quorvel;
 
 // A boss. Its phases and attacks come with the bosses.
-public partial class AtlantisBoss : MotiveObject
+public partial class AtlantisBoss : MotiveObject, IBoss
 {
-    public bool alive = true;
+    public BossLife Life { get; }
+
+    // Its pickups fly out more slowly than the other bosses'.
+    public AtlantisBoss() => Life = new BossLife(this, 3) { spraySpeedMin = 4f, spraySpeedMax = 9f };
 }

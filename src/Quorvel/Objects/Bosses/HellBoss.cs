@@ -1,7 +1,9 @@
 namespace Quorvel;
 
 // A boss. Its phases and attacks come with the bosses.
-public partial class HellBoss : MotiveObject
+public partial class HellBoss : MotiveObject, IBoss
 {
-    public bool alive = true;
+    public BossLife Life { get; }
+
+    public HellBoss() => Life = new BossLife(this, 20);
 }

@@ -1,18 +1,37 @@
+using System.Numerics;
+using QuorvelPlatform;
+
 namespace Quorvel;
 
 // The titan boss. Its moves and hitboxes come with the bosses.
-public partial class TitanBoss : ActiveObject
+public partial class TitanBoss : ActiveObject, ISolidObject, IBoss
 {
-    public bool alive = true;
+    public BossLife Life { get; }
 
-    /// <summary>The titan as walls for a horizontal sweep over (yBottom, yTop): (left side x, right side x); far outside the level until its hitboxes exist.</summary>
-    public virtual (float leftSideX, float rightSideX) HorizontalEdges(float fromX, float yTop, float yBottom)
+    public TitanBoss() => Life = new BossLife(this, 3);
+
+    /// <summary>One of the polygons its bones carry; arrows stick to them.</summary>
+    public partial class Hitbox
     {
-        int w = Level.Instance?.pixelWidth ?? 0;
-        return (2f * w, -w);
+        public SceneObject? transform;
     }
 
-    /// <summary>The titan as ceiling and floor for a vertical sweep over (xLeft, xRight); nothing met until its hitboxes exist.</summary>
-    public virtual (float ceiling, float floor) VerticalEdges(float fromY, float xLeft, float xRight) =>
-        (Level.Instance?.pixelHeight ?? 0, 0f);
+    /// <summary>The enabled hitbox with an edge nearest the point, and that edge; none while no hitbox exists.</summary>
+    public virtual (Hitbox? hitbox, int edgeIndex) NearestHitboxEdge(Vector2 point) => (null, 0);
+
+    /// <summary>The nearest side of its polygons that a horizontal sweep meets; none until its hitboxes exist.</summary>
+    public virtual bool SideFacing(Level level, float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge, out float sideX)
+    {
+        sideX = 0f;
+        return false;
+    }
+
+    /// <summary>The floor of its polygons that a downward sweep meets; none until its hitboxes exist. It never stops anything rising.</summary>
+    public virtual bool SurfaceFacing(Level level, float fromY, int yDirection, float xLeft, float xRight, out float surfaceY)
+    {
+        surfaceY = 0f;
+        return false;
+    }
+
+    public float? RideHeight => null;
 }

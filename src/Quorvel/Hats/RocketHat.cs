@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// The speed puff's notice to the rocket hat, until the hats are built.
+// The rocket hat. For now the notice of a speed puff; its flame comes with the hats.
 public partial class RocketHat : Hat
 {
     public void Boost() { }

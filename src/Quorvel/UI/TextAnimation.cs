@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// What coins ask of the glyph texts, until they are built.
+// Texts with glyphs that flash. They come with the in-game interface.
 public partial class TextAnimation
 {
     /// <summary>Starts the flash of coin glyph <paramref name="index"/>.</summary>

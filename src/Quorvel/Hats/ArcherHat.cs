@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// The archer hat's shot state, which the player drives, until the hats are built.
+// The archer hat. For now the shot state that its wearer drives; the bow comes with the hats.
 public partial class ArcherHat : Hat
 {
     public bool isShooting;

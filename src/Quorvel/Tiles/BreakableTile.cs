@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// What arrows ask of glass tiles, until the terrain is built: a hit glass stops being solid.
+// Glass: an arrow's hit breaks it, and it stops being solid. The shards come with the terrain.
 public partial class BreakableTile : Tile
 {
     public virtual void HitByArrow() => solid = false;

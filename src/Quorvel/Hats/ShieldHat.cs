@@ -2,7 +2,7 @@ using QuorvelPlatform.Animation;
 
 namespace Quorvel;
 
-// What arrows ask of the shield hat, until the hats are built.
+// The shield hat, which may turn arrows away from its wearer. Turning them comes with the hats.
 public partial class ShieldHat : Hat
 {
     public FrameAnimation? animationDeflectArrow;

@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// The notices of the stone stance, until the hats are built.
+// The medusa hat. For now the notices of the stone stance; its look comes with the hats.
 public partial class MedusaHat : Hat
 {
     public static void NotifyPlayerTurnedToStone(Player player) { }

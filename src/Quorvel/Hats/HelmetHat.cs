@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// What a hit asks of the helmet hat, until the hats are built.
+// The helmet hat: it takes one hit for its wearer and breaks. Its look comes with the hats.
 public partial class HelmetHat : Hat
 {
     public bool isBroken;

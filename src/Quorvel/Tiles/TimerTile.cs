@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// What arrows ask of timer tiles, until the terrain is built.
+// The timer tile, which an arrow's hit starts. Its clock comes with the terrain.
 public partial class TimerTile : Tile
 {
     public virtual void Activate() { }

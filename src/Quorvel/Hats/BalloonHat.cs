@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-// What a hit asks of the balloon hat, until the hats are built.
+// The balloon hat. For now whether it has burst and the notice of a hit; its lift comes with the hats.
 public partial class BalloonHat : Hat
 {
     public bool hasBurst;

@@ -1,9 +1,12 @@
 namespace Quorvel;
 
-// What the swap pickup asks of the cloud vehicle, until the devices are built: who rides it.
+// The cloud vehicle. For now who rides it (a player or a walking enemy) and how riders board and leave;
+// its flight and strikes come with the devices.
 public partial class Cloudmobile : MotiveObject
 {
     public Player? holdingPlayer;
+    public Enemy? holdingEnemy;
+    public int roamingTime;
 
     public virtual void PlayerEnter(Player player)
     {
@@ -16,5 +19,13 @@ public partial class Cloudmobile : MotiveObject
     {
         if (holdingPlayer != null) holdingPlayer.cloudmobile = null;
         holdingPlayer = null;
+    }
+
+    public void EnemyLeave()
+    {
+        if (holdingEnemy != null) holdingEnemy.cloudmobile = null;
+        holdingEnemy = null;
+        roamingTime = 0;
+        velocity.Y = -1.25f;
     }
 }

@@ -1,7 +1,6 @@
+using Quorvel.Tests.Save;
 using System.Numerics;
 using QuorvelPlatform;
-using Quorvel.Tests.Playfield;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Enemies;
 

@@ -1,6 +1,5 @@
-using Quorvel.PlayKit;
-using Quorvel.Tests.Playfield;
 using Quorvel.Tests.Save;
+using Quorvel.PlayKit;
 using QuorvelPlatform;
 using QuorvelPlatform.Input;
 using Xunit.Abstractions;

@@ -1,7 +1,6 @@
+using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
-using Quorvel.Tests.Playfield;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Enemies;
 

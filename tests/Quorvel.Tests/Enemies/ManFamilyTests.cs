@@ -5,12 +5,10 @@ using static Quorvel.Enemy;
 
 namespace Quorvel.Tests.Enemies;
 
-using Playfield = Quorvel.Tests.Objects.Playfield;
-
 [Collection(SharedStaticsCollection.Name)]
 public class ManFamilyTests
 {
-    static Playfield Field() => new Playfield(30, 12).Floor().WithTemplates();
+    static TestLevel Field() => new TestLevel(30, 12).Floor().WithTemplates();
 
     // ---- Man ----
 
@@ -62,7 +60,7 @@ public class ManFamilyTests
         man.SetThrown();
 
         int steps = 0;
-        while (man.state == State.ManBeingThrown && steps++ < 600) f.Steps(1);
+        while (man.state == State.ManBeingThrown && steps++ < 600) f.Step(1);
         Assert.Equal(State.WalkingForward, man.state);
         Assert.Equal((1f, 0f), (man.wallBounceFactor, man.floorBounceFactor));
     }
@@ -70,7 +68,7 @@ public class ManFamilyTests
     // ---- Behemoth ----
 
     // A behemoth facing right with a man standing where its hands reach.
-    static (Behemoth behemoth, Man man) Pair(Playfield f, float manOffset = 20f)
+    static (Behemoth behemoth, Man man) Pair(TestLevel f, float manOffset = 20f)
     {
         var behemoth = f.Spawn<Behemoth>(6, 1, type: "behemoth");
         var man = f.Spawn<Man>(6, 1);
@@ -91,7 +89,7 @@ public class ManFamilyTests
         behemoth.DoWalkingForward();   // without art the hold and the decision follow at once
         Assert.Equal((State.BehemothHolding, true, State.ManBeingCarried), (behemoth.state, behemoth.holding, man.state));
         Assert.False(man.spriteRenderer!.Enabled);
-        f.Steps(30);
+        f.Step(30);
         Assert.Equal(State.BehemothHolding, behemoth.state); // everyone is too high up
 
         player.position.Y = 24 + 64;
@@ -127,7 +125,7 @@ public class ManFamilyTests
 
         behemoth.DoWalkingForward();
         Assert.Equal(State.BehemothGrab, behemoth.state);
-        for (int i = 0; i < stepsIntoGrab; i++) Animated.AdvanceAll(EnemyKit.Step, EnemyKit.Step);
+        for (int i = 0; i < stepsIntoGrab; i++) Animated.AdvanceAll(TestLevel.StepTime, TestLevel.StepTime);
         Assert.Equal(manDies, behemoth.holding);
 
         behemoth.hits = 1;
@@ -143,7 +141,7 @@ public class ManFamilyTests
         else
         {
             Assert.Equal(State.WalkingForward, man.state);
-            for (int i = 0; i < 10; i++) Animated.AdvanceAll(EnemyKit.Step, EnemyKit.Step); // the rest of the grab
+            for (int i = 0; i < 10; i++) Animated.AdvanceAll(TestLevel.StepTime, TestLevel.StepTime); // the rest of the grab
             Assert.True(man.spriteRenderer.Enabled);
             Assert.False(behemoth.holding);
         }
@@ -181,7 +179,7 @@ public class ManFamilyTests
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: plus ? "king_plus" : "king_normal");
-        Rand.Source = new Objects.CyclingRandom(draw);
+        Rand.Source = FakeRandom.Floats(draw);
         king.state = State.WalkingForward;
         f.level.frameNumber = 1000;
         king.lastShotTime = 1000 - sinceLastShot;
@@ -207,7 +205,7 @@ public class ManFamilyTests
         for (int i = 0; i < blobs; i++) f.Spawn<Blob>(2 + 3 * i, 1, type: "blob_normal");
         f.Spawn<Blob>(20, 1, type: "blob_normal").alive = false; // the dead do not count
         var king = f.Spawn<King>(10, 1, type: "king_plus");
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         king.state = State.WalkingForward;
         king.DoWalkingForward();
         Assert.Equal(shoots, f.All<BlobProjectile>().Count == 1);
@@ -317,10 +315,10 @@ public class ManFamilyTests
     }
 
     // Steps until every shot has become a blob; the new live blobs.
-    static List<Blob> Land(Playfield f, int expected)
+    static List<Blob> Land(TestLevel f, int expected)
     {
         int steps = 0;
-        while (f.All<BlobProjectile>().Count > 0 && steps++ < 600) f.Steps(1);
+        while (f.All<BlobProjectile>().Count > 0 && steps++ < 600) f.Step(1);
         var blobs = f.All<Blob>().Where(b => b.alive).ToList();
         Assert.Equal(expected, blobs.Count);
         Assert.All(blobs, b => Assert.Equal(24f, b.position.Y));
@@ -342,7 +340,7 @@ public class ManFamilyTests
         using var f = Field();
         var king = f.Spawn<King>(14, 1, type: "king_plus");
         king.containsCollectible = false;
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         for (int i = 0; i < 3; i++)
         {
             king.state = State.WalkingForward;
@@ -368,7 +366,7 @@ public class ManFamilyTests
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_normal");
         var player = f.AddPlayer(king.position.X + 100, 24); // where the shot comes down
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         king.state = State.WalkingForward;
         king.DoWalkingForward();
         var shot = f.All<BlobProjectile>().Single();
@@ -376,7 +374,7 @@ public class ManFamilyTests
         bool hit = false;
         for (int i = 0; i < 300 && !shot.IsDestroyed; i++)
         {
-            f.Steps(1);
+            f.Step(1);
             hit |= player.hitBounce;
         }
         Assert.True(hit);
@@ -392,18 +390,18 @@ public class ManFamilyTests
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_plus");
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         king.state = State.WalkingForward;
         king.DoWalkingForward();
         var shot = f.All<BlobProjectile>().Single();
         shot.animated = shot.Object.AddComponent<Animated>();
         shot.animationSplash = EnemyKit.Frames("splash", 6, loop: false);
         int steps = 0;
-        while (splashing && shot.animated.currentAnimation == null && steps++ < 600) f.Steps(1);
+        while (splashing && shot.animated.currentAnimation == null && steps++ < 600) f.Step(1);
 
         f.level.SkipLevel();
         steps = 0;
-        while (!shot.IsDestroyed && steps++ < 600) f.Steps(1);
+        while (!shot.IsDestroyed && steps++ < 600) f.Step(1);
         Assert.True(shot.IsDestroyed);
         Assert.Empty(f.All<Blob>());
     }

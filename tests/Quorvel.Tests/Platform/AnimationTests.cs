@@ -10,7 +10,7 @@ public class AnimationTests
     static FrameAnimation Frames(int count, int fps, bool loop)
     {
         var frames = new Sprite[count];
-        for (int i = 0; i < count; i++) frames[i] = Kit.SolidSprite("f" + i);
+        for (int i = 0; i < count; i++) frames[i] = Sprites.Solid("f" + i);
         return new FrameAnimation("anim", frames, fps, loop);
     }
 

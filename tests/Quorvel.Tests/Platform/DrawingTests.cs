@@ -36,8 +36,8 @@ public class DrawingTests
         var scene = host.Engine.Scenes.Active;
         var texA = Texture.Solid("A", 16, 16, Color.White);
         var texB = Texture.Solid("B", 16, 16, Color.White);
-        var a = Kit.SolidSprite("a", texture: texA);
-        var b = Kit.SolidSprite("b", texture: texB);
+        var a = Sprites.Solid("a", texture: texA);
+        var b = Sprites.Solid("b", texture: texB);
         Put(scene, "player", a, "Player", 0);
         Put(scene, "tile2", a, "Tile", 5);
         Put(scene, "tile1", a, "Tile", 0);
@@ -63,7 +63,7 @@ public class DrawingTests
         using var _h = host;
         using var log = new LogCapture("No Layer 9931");
         var scene = host.Engine.Scenes.Active;
-        var s = Kit.SolidSprite("s");
+        var s = Sprites.Solid("s");
         Put(scene, "tile", s, "Tile", 0);
         Put(scene, "odd1", s, "No Layer 9931", 0);
         Put(scene, "odd2", s, "No Layer 9931", 1);
@@ -108,7 +108,7 @@ public class DrawingTests
         using var _c = content;
         using var _h = host;
         var tex = Texture.Solid("t", 4, 4, new Color(1, 0, 0, 0.5f));
-        var sr = Put(host.Engine.Scenes.Active, "s", Kit.SolidSprite("s", 4, 4, tex), "Default", 0);
+        var sr = Put(host.Engine.Scenes.Active, "s", Sprites.Solid("s", 4, 4, tex), "Default", 0);
         sr.Material = new Material("m", kind) { Amount = 1, Color = Color.Blue, Parameter = 7 };
         host.RunFrame();
         var items = host.Engine.Renderer.Items.ToArray();
@@ -138,7 +138,7 @@ public class DrawingTests
         mr.Mesh.AddVertex(new Vector3(10, 0, 0), Vector2.Zero, Color.White);
         mr.Mesh.AddVertex(new Vector3(0, 10, 0), Vector2.Zero, Color.White);
         mr.Mesh.AddTriangle(0, 1, 2);
-        var hidden = Put(scene, "ui only", Kit.SolidSprite("u"), "UI", 0);
+        var hidden = Put(scene, "ui only", Sprites.Solid("u"), "UI", 0);
         hidden.Object.Layer = 5;
         cam.CullingMask = ~(1u << 5);
         var uiCamObj = scene.CreateObject("UI Camera");

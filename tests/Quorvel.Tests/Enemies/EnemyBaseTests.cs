@@ -27,7 +27,7 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void A_non_fatal_hit_gives_100_of_the_enemy_s_own_steps_of_invulnerability()
+    public void ANonFatalHitGives100OfTheEnemySOwnStepsOfInvulnerability()
     {
         using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(8, 1);
@@ -62,7 +62,7 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void A_kill_hops_drops_coins_once_and_a_second_kill_or_a_skip_does_nothing()
+    public void AKillHopsDropsCoinsOnceAndASecondKillOrASkipDoesNothing()
     {
         using var f = new TestLevel(20, 10).Floor().WithTemplates();
         var enemy = f.Spawn<Enemy>(8, 1);
@@ -86,7 +86,7 @@ public class EnemyBaseTests
     static int Worth(Collectible c) => c switch { Gem => 100, GoldCoin => 25, SilverCoin => 10, _ => 1 };
 
     [Fact]
-    public void An_enemy_without_coins_drops_none()
+    public void AnEnemyWithoutCoinsDropsNone()
     {
         using var f = new TestLevel(20, 10).Floor().WithTemplates();
         var enemy = f.Spawn<Enemy>(8, 1);
@@ -119,7 +119,7 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void The_dead_fall_out_of_the_level_without_wrapping_and_stay_in_its_objects()
+    public void TheDeadFallOutOfTheLevelWithoutWrappingAndStayInItsObjects()
     {
         using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(19, 1, offsetX: 20); // x 476, at the right edge
@@ -135,7 +135,7 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void An_enemy_killed_on_a_cloud_leaves_it_at_once()
+    public void AnEnemyKilledOnACloudLeavesItAtOnce()
     {
         using var f = new TestLevel(20, 10).Floor();
         var man = f.Spawn<Man>(8, 1);
@@ -175,7 +175,7 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void Stand_ins_without_art_or_creation_step_without_faults()
+    public void StandInsWithoutArtOrCreationStepWithoutFaults()
     {
         using var f = new TestLevel(20, 10).Floor().WithTemplates();
         using var log = new LogCapture();

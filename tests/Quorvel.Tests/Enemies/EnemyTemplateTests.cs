@@ -16,7 +16,7 @@ public class EnemyTemplateTests
     static TemplateDef Field(string name) => (TemplateDef)typeof(Assets).GetField(name)!.GetValue(PlayfieldContent.Assets)!;
 
     [Fact]
-    public void Every_enemy_template_ships_with_its_class_its_art_and_frames_enough_for_its_frame_actions()
+    public void EveryEnemyTemplateShipsWithItsClassItsArtAndFramesEnoughForItsFrameActions()
     {
         GameTypes.Register();
         _ = PlayfieldContent.Assets; // read before listening: the registry reports what is not shipped yet

@@ -13,7 +13,7 @@ public class ManFamilyTests
     // ---- Man ----
 
     [Fact]
-    public void A_carried_man_cannot_be_hit_hurts_nobody_and_takes_no_decisions()
+    public void ACarriedManCannotBeHitHurtsNobodyAndTakesNoDecisions()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 1);
@@ -25,7 +25,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_man_shot_off_a_cloud_is_unhurt_and_ignores_clouds_for_240_steps()
+    public void AManShotOffACloudIsUnhurtAndIgnoresCloudsFor240Steps()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 1);
@@ -39,7 +39,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_dying_man_leaves_a_flashing_corpse_that_tumbles_away()
+    public void ADyingManLeavesAFlashingCorpseThatTumblesAway()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 1);
@@ -52,7 +52,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_thrown_man_bounces_until_it_nearly_rests_then_walks_on()
+    public void AThrownManBouncesUntilItNearlyRestsThenWalksOn()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 3);
@@ -80,7 +80,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_behemoth_grabs_a_man_before_its_hands_holds_it_and_throws_it_at_a_player_below()
+    public void ABehemothGrabsAManBeforeItsHandsHoldsItAndThrowsItAtAPlayerBelow()
     {
         using var f = Field();
         var (behemoth, man) = Pair(f, 24.9f);
@@ -148,7 +148,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_behemoth_flickers_while_invulnerable_unless_it_is_flashing()
+    public void ABehemothFlickersWhileInvulnerableUnlessItIsFlashing()
     {
         using var f = Field();
         var behemoth = f.Spawn<Behemoth>(6, 1, type: "behemoth");
@@ -199,7 +199,7 @@ public class ManFamilyTests
     [Theory]
     [InlineData(4, true)]
     [InlineData(5, false)]
-    public void A_plus_king_stops_shooting_while_5_blobs_live(int blobs, bool shoots)
+    public void APlusKingStopsShootingWhile5BlobsLive(int blobs, bool shoots)
     {
         using var f = Field();
         for (int i = 0; i < blobs; i++) f.Spawn<Blob>(2 + 3 * i, 1, type: "blob_normal");
@@ -233,7 +233,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void An_arrowless_hit_on_a_king_lets_a_man_go_even_when_the_hit_is_refused()
+    public void AnArrowlessHitOnAKingLetsAManGoEvenWhenTheHitIsRefused()
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_normal");
@@ -268,7 +268,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_blob_moves_only_in_the_moving_frames_of_its_walk()
+    public void ABlobMovesOnlyInTheMovingFramesOfItsWalk()
     {
         using var f = Field();
         var blob = f.Spawn<Blob>(10, 1, type: "blob_normal");
@@ -289,7 +289,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_splitting_blob_bursts_into_two_cyan_shots_then_four_plain_blobs_that_alone_drop_coins()
+    public void ASplittingBlobBurstsIntoTwoCyanShotsThenFourPlainBlobsThatAloneDropCoins()
     {
         using var f = Field();
         var first = f.Spawn<Blob>(14, 1, type: "blob_multiplier");
@@ -326,7 +326,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void The_coin_counter_of_a_king_s_blobs_shrinks_by_its_formula()
+    public void TheCoinCounterOfAKingSBlobsShrinksByItsFormula()
     {
         var counter = new King.DiminishingBlobCoins();
         var values = Enumerable.Range(0, 6).Select(_ => counter.NextAmountOfCoins()).ToArray();
@@ -335,7 +335,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void Blobs_of_one_plus_king_drop_50_37_28_in_the_order_they_die()
+    public void BlobsOfOnePlusKingDrop503728InTheOrderTheyDie()
     {
         using var f = Field();
         var king = f.Spawn<King>(14, 1, type: "king_plus");
@@ -361,7 +361,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_shot_hurts_the_players_it_touches_and_one_that_will_not_become_a_blob_falls_through_everything()
+    public void AShotHurtsThePlayersItTouchesAndOneThatWillNotBecomeABlobFallsThroughEverything()
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_normal");

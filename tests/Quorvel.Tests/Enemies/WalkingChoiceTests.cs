@@ -24,7 +24,7 @@ public class WalkingChoiceTests
     [InlineData(100, 171, "WalkingForward")]
     [InlineData(100, 172, "WalkingForward, WalkingForward turn")]
     [InlineData(-10000, 0, "WalkingForward, WalkingForward turn")]
-    public void On_open_floor_it_walks_on_and_may_turn_back_72_steps_after_the_last_turn(int lastTurnBack, int frame, string expected)
+    public void OnOpenFloorItWalksOnAndMayTurnBack72StepsAfterTheLastTurn(int lastTurnBack, int frame, string expected)
     {
         using var f = new TestLevel(20, 10).Floor();
         var man = Standing(f.Spawn<Man>(8, 1));
@@ -36,7 +36,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void At_a_wall_the_only_walking_move_is_the_turn_offered_even_right_after_a_turn()
+    public void AtAWallTheOnlyWalkingMoveIsTheTurnOfferedEvenRightAfterATurn()
     {
         using var f = new TestLevel(20, 10).Floor();
         for (int ty = 1; ty <= 3; ty++) f.AddTile<Tile>(5, ty, "bl1");
@@ -53,7 +53,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Boxed_in_by_walls_on_both_sides_with_no_leap_it_keeps_walking_in_place()
+    public void BoxedInByWallsOnBothSidesWithNoLeapItKeepsWalkingInPlace()
     {
         using var f = new TestLevel(20, 10).Floor();
         for (int ty = 1; ty <= 3; ty++)
@@ -82,7 +82,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void At_an_edge_it_leaps_off_from_the_grid_line_toward_45_px_on_and_lands_below()
+    public void AtAnEdgeItLeapsOffFromTheGridLineToward45PxOnAndLandsBelow()
     {
         using var f = Ledge();
         var man = Standing(f.Spawn<Man>(4, 3, offsetX: 1)); // x 97, feet at 72
@@ -118,7 +118,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Over_an_open_column_there_is_no_leap_and_only_the_turn_back_once_allowed()
+    public void OverAnOpenColumnThereIsNoLeapAndOnlyTheTurnBackOnceAllowed()
     {
         using var f = Ledge(withFloor: false);
         var man = Standing(f.Spawn<Man>(4, 3, offsetX: 1));
@@ -149,7 +149,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void An_upward_leap_rises_through_a_solid_ledge_and_lands_on_its_top()
+    public void AnUpwardLeapRisesThroughASolidLedgeAndLandsOnItsTop()
     {
         using var f = new TestLevel(20, 10).Floor();
         for (int tx = 3; tx <= 5; tx++) f.AddTile<Tile>(tx, 3, "bl1");
@@ -173,7 +173,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void A_leap_toward_a_target_across_the_seam_goes_the_short_way()
+    public void ALeapTowardATargetAcrossTheSeamGoesTheShortWay()
     {
         using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(19, 5, offsetX: 14); // x 470, in the air
@@ -208,7 +208,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Of_equal_weights_the_first_listed_wins()
+    public void OfEqualWeightsTheFirstListedWins()
     {
         using var f = new TestLevel(20, 10).Floor();
         var enemy = Standing(f.Spawn<Enemy>(8, 1));
@@ -220,7 +220,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Move_weights_are_the_tile_weight_scaled_plus_tendency_and_chance()
+    public void MoveWeightsAreTheTileWeightScaledPlusTendencyAndChance()
     {
         using var f = new TestLevel(20, 10).Floor();
         var player = f.AddPlayer(12 * 24 + 12, 24);
@@ -260,7 +260,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void A_cloud_behind_a_ceiling_over_the_feet_is_not_leapt_for()
+    public void ACloudBehindACeilingOverTheFeetIsNotLeaptFor()
     {
         using var f = new TestLevel(30, 20).Floor();
         var man = Standing(f.Spawn<Man>(10, 1));

@@ -12,7 +12,7 @@ namespace Quorvel.Tests.Enemies;
 public class WindowPlayTests(ITestOutputHelper output)
 {
     [WindowFact]
-    public void Level_1_is_won_in_the_window_and_a_restart_goes_on_at_level_2()
+    public void Level1IsWonInTheWindowAndARestartGoesOnAtLevel2()
     {
         var dll = WindowTests.ProgramDll("Quorvel.WindowPlay");
         Assert.True(dll != null, "Quorvel.WindowPlay.dll not found");

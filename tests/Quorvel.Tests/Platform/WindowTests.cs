@@ -94,7 +94,7 @@ public class WindowTests(ITestOutputHelper output)
     [WindowTheory]
     [InlineData(null, 960, 540, 0, 0, 2)]
     [InlineData("1100x600", 1100, 600, 70, 30, 2)]
-    public void The_program_draws_the_demo_canvas_scaled_by_whole_pixels_with_bars(string? size, int w, int h, int ox, int oy, int k)
+    public void TheProgramDrawsTheDemoCanvasScaledByWholePixelsWithBars(string? size, int w, int h, int ox, int oy, int k)
     {
         var img = RunProgram(size);
         Assert.Equal((w, h), (img.w, img.h));
@@ -125,7 +125,7 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_demo_scene_runs_headless_with_the_same_draw_list()
+    public void TheDemoSceneRunsHeadlessWithTheSameDrawList()
     {
         using var host = new HeadlessHost(new ContentStore(), 960, 540);
         DemoScene.Register(host.Engine);

@@ -67,7 +67,7 @@ public class RegistryGapTests
     ];
 
     [Fact]
-    public void The_shipped_content_leaves_exactly_the_known_registry_fields_empty()
+    public void TheShippedContentLeavesExactlyTheKnownRegistryFieldsEmpty()
     {
         var empty = PlayfieldContent.Assets.missingFields;
         var newGaps = empty.Except(StillEmpty).Order(StringComparer.Ordinal).ToList();

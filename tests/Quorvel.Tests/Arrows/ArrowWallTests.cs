@@ -135,7 +135,7 @@ public class ArrowWallTests
         var tile = a.f.AddTile<Tile>(10, 5, "bl1");
         tile.gemTile = true;
         var arrow = a.ArrowAt(150f, Y, Arrow.Speed, template);
-        Rand.Source = new FixedRandom(draw);
+        Rand.Source = FakeRandom.Floats(draw);
 
         FlyUntilItStops(a, arrow);
 

@@ -28,7 +28,6 @@ sealed class AudioRig : IDisposable
 
     public AudioRig(bool gameRunning = true, Action? beforeInit = null)
     {
-        TempFolder.UseTemporaryDataFolder();
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
         Rand.Source = new SeededRandom(7);
         Game.globalFrameNumber = 0;

@@ -21,9 +21,8 @@ public sealed class HostAudioTests
     }
 
     [Fact]
-    public void Window_services_poll_input_before_the_steps_feed_the_sound_each_frame_and_close_on_exit()
+    public void WindowServicesPollInputBeforeTheStepsFeedTheSoundEachFrameAndCloseOnExit()
     {
-        TempFolder.UseTemporaryDataFolder();
         // the window's own output, with a sound device that cannot be opened
         var output = new MonoGameAudioOutput(openDevice: _ => throw new NoAudioHardwareException("none here"));
         var devices = new ScriptedInputDevices();
@@ -58,9 +57,8 @@ public sealed class HostAudioTests
     }
 
     [Fact]
-    public void Headless_host_with_its_sound_object_plays_a_clip_into_the_mixer_until_it_ends()
+    public void HeadlessHostWithItsSoundObjectPlaysAClipIntoTheMixerUntilItEnds()
     {
-        TempFolder.UseTemporaryDataFolder();
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new QuorvelPlatform.Storage.MemoryStoredSettings()));
         GameAudio.instance = null;
         Game.instance = null;

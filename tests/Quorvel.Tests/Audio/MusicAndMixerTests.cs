@@ -18,7 +18,7 @@ public sealed class MusicAndMixerTests
     }
 
     [Fact]
-    public void Pause_muffle_slides_in_and_out_in_steps_of_three_tenths_with_the_music_doubled()
+    public void PauseMuffleSlidesInAndOutInStepsOfThreeTenthsWithTheMusicDoubled()
     {
         using var rig = new AudioRig();
         var ui = new GameUI { pauseMenu = new PauseMenu() };
@@ -73,7 +73,7 @@ public sealed class MusicAndMixerTests
     }
 
     [Fact]
-    public void Music_restarts_only_when_the_wanted_music_changes_and_menus_play_their_choice()
+    public void MusicRestartsOnlyWhenTheWantedMusicChangesAndMenusPlayTheirChoice()
     {
         using var rig = new AudioRig();
         rig.audio.SetVolumeLevel(1f, 1f);
@@ -114,7 +114,7 @@ public sealed class MusicAndMixerTests
     [Theory]
     [InlineData(0.25f, 0.8f)]
     [InlineData(null, null)]
-    public void Volumes_come_from_saved_progress_and_are_kept_when_changed(float? storedMusic, float? storedSfx)
+    public void VolumesComeFromSavedProgressAndAreKeptWhenChanged(float? storedMusic, float? storedSfx)
     {
         using var rig = new AudioRig(beforeInit: () =>
         {
@@ -136,7 +136,7 @@ public sealed class MusicAndMixerTests
     }
 
     [Fact]
-    public void The_first_sound_object_stays_for_the_run_and_later_copies_destroy_themselves()
+    public void TheFirstSoundObjectStaysForTheRunAndLaterCopiesDestroyThemselves()
     {
         using var rig = new AudioRig(gameRunning: false);
         var engine = rig.host.Engine;

@@ -36,7 +36,7 @@ public sealed class SoundEffectTests
     }
 
     [Fact]
-    public void AlwaysPlay_ignores_gap_and_cap_but_counts_as_the_last_play()
+    public void AlwaysPlayIgnoresGapAndCapButCountsAsTheLastPlay()
     {
         using var rig = new AudioRig();
         var coin = rig.Clip("sfxCoinGold");
@@ -61,7 +61,7 @@ public sealed class SoundEffectTests
     [InlineData("sfxArrowFireArcherHat", 1f, 0.8f)]
     [InlineData("sfxTileElectrify", 1f, 0.5f)]
     [InlineData("sfxJump", 0.6f, 0.6f)]
-    public void Loudness_factor_of_the_group(string clip, float volume, float expected)
+    public void LoudnessFactorOfTheGroup(string clip, float volume, float expected)
     {
         using var rig = new AudioRig();
         rig.audio.PlaySfx(rig.Clip(clip), volume);
@@ -92,7 +92,7 @@ public sealed class SoundEffectTests
     }
 
     [Fact]
-    public void Pool_starts_with_four_named_sources_grows_when_busy_and_stops_by_clip()
+    public void PoolStartsWithFourNamedSourcesGrowsWhenBusyAndStopsByClip()
     {
         using var rig = new AudioRig();
         var obj = rig.audio.Object;
@@ -115,7 +115,7 @@ public sealed class SoundEffectTests
     [InlineData(true, true, true)]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
-    public void Fart_cheat_swaps_the_common_sounds_in_a_running_game(bool cheat, bool gameRunning, bool expectFart)
+    public void FartCheatSwapsTheCommonSoundsInARunningGame(bool cheat, bool gameRunning, bool expectFart)
     {
         using var rig = new AudioRig(gameRunning);
         foreach (var name in new[] { "sfxJump", "sfxFart1", "sfxFart2", "sfxFart3" }) Assign(rig, name);
@@ -154,7 +154,7 @@ public sealed class SoundEffectTests
     }
 
     [Fact]
-    public void A_missing_clip_is_reported_once_per_call_site_and_plays_nothing()
+    public void AMissingClipIsReportedOncePerCallSiteAndPlaysNothing()
     {
         using var rig = new AudioRig();
         using var log = new LogCapture();

@@ -9,19 +9,6 @@ namespace Quorvel.Tests.Collectibles;
 [Collection(SharedStaticsCollection.Name)]
 public class SprayTests
 {
-    /// <summary>Answers a chosen integer draw (remembering the range asked for) and the low ends otherwise.</summary>
-    sealed class ChosenInteger(int r) : IRandomSource
-    {
-        public int lastMaxExclusive;
-        public float Value() => 0f;
-        public float Range(float min, float max) => min;
-        public int Range(int minInclusive, int maxExclusive)
-        {
-            lastMaxExclusive = maxExclusive;
-            return minInclusive + r;
-        }
-    }
-
     static int Worth(Collectible c) => c switch { BronzeCoin => 1, SilverCoin => 10, GoldCoin => 25, Gem => 100, _ => 0 };
 
     [Theory]
@@ -57,7 +44,7 @@ public class SprayTests
     public void ASprayOf50OpensWithOneOfFourPatterns(int opening, string kinds)
     {
         using var a = new Arena();
-        Rand.Source = new ChosenInteger(opening);
+        Rand.Source = FakeRandom.Integer(opening);
 
         Collectible.SpawnCoins(50, new Vector2(100f, 100f), 0f);
 
@@ -94,15 +81,15 @@ public class SprayTests
         using var a = new Arena();
         Game.levelId = new LevelId(theme, 1);
         foreach (var cheat in cheats) SaveData.SetCheatActive(cheat, true);
-        var probe = new ChosenInteger(0);
+        var probe = FakeRandom.Integer(0);
         Rand.Source = probe;
         Collectible.RandomType(special);
-        int total = probe.lastMaxExclusive;
+        int total = probe.LastMaxExclusive;
 
         var counts = new Dictionary<Type, int>();
         for (int r = 0; r < total; r++)
         {
-            Rand.Source = new ChosenInteger(r);
+            Rand.Source = FakeRandom.Integer(r);
             var type = Collectible.RandomType(special);
             counts[type] = counts.GetValueOrDefault(type) + 1;
         }

@@ -1,7 +1,6 @@
+using Quorvel.Tests.Save;
 using System.Numerics;
 using QuorvelPlatform;
-using Quorvel.Tests.Playfield;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Enemies;
 
@@ -10,7 +9,7 @@ namespace Quorvel.Tests.Enemies;
 public class AcropolisPlayTests
 {
     [Fact]
-    public void Shooting_the_four_men_of_Acropolis_1_completes_it_stores_the_progress_and_flies_on_to_level_2()
+    public void ShootingTheFourMenOfAcropolis1CompletesItStoresTheProgressAndFliesOnToLevel2()
     {
         // The shipped men and players.
         using var log = new LogCapture();
@@ -60,7 +59,7 @@ public class AcropolisPlayTests
     [Theory]
     [InlineData(151)] [InlineData(152)] [InlineData(153)] [InlineData(154)] [InlineData(155)]
     [InlineData(156)] [InlineData(157)] [InlineData(158)] [InlineData(159)] [InlineData(160)]
-    public void Every_Acropolis_level_is_cleared_by_shooting_its_enemies(int id)
+    public void EveryAcropolisLevelIsClearedByShootingItsEnemies(int id)
     {
         using var log = new LogCapture();
         using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(id), assets: PlayfieldContent.Assets.Copy()).Landed();

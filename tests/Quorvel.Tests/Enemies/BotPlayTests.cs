@@ -1,6 +1,5 @@
-using Quorvel.PlayKit;
-using Quorvel.Tests.Playfield;
 using Quorvel.Tests.Save;
+using Quorvel.PlayKit;
 using QuorvelPlatform;
 using QuorvelPlatform.Input;
 using Xunit.Abstractions;
@@ -22,7 +21,7 @@ public class BotPlayTests(ITestOutputHelper output)
     [Theory]
     [InlineData(151)] [InlineData(152)] [InlineData(153)] [InlineData(154)] [InlineData(155)]
     [InlineData(156)] [InlineData(157)] [InlineData(158)] [InlineData(159)] [InlineData(160)]
-    public void Each_level_is_won_with_the_keyboard(int id)
+    public void EachLevelIsWonWithTheKeyboard(int id)
     {
         using var log = new LogCapture();
         using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(id), assets: PlayfieldContent.Assets.Copy()).Landed();
@@ -44,7 +43,7 @@ public class BotPlayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_run_flies_from_level_1_to_level_10_and_then_starts_the_theme_again()
+    public void ARunFliesFromLevel1ToLevel10AndThenStartsTheThemeAgain()
     {
         using var log = new LogCapture();
         using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(151), assets: PlayfieldContent.Assets.Copy(), seed: 2);

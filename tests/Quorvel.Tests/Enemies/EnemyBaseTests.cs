@@ -1,13 +1,10 @@
+using Quorvel.Tests.Save;
 using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Graphics;
-using Quorvel.Tests.Objects;
-using Quorvel.Tests.Save;
 using static Quorvel.Enemy;
 
 namespace Quorvel.Tests.Enemies;
-
-using Playfield = Quorvel.Tests.Objects.Playfield;
 
 [Collection(SharedStaticsCollection.Name)]
 public class EnemyBaseTests
@@ -17,8 +14,8 @@ public class EnemyBaseTests
     [InlineData(true, true, 52)] // the top of the coin range is 52, never 53
     public void Created_from_its_cell_with_the_feet_at_the_cell_offset(bool flip, bool topDraws, int coins)
     {
-        using var f = new Playfield(20, 10);
-        Rand.Source = topDraws ? new TopRandom(0.5f) : new CyclingRandom(0.5f);
+        using var f = new TestLevel(20, 10);
+        Rand.Source = topDraws ? FakeRandom.TopIntegers(0.5f) : FakeRandom.Floats(0.5f);
         var enemy = f.Spawn<Enemy>(3, 2, flip: flip, offsetX: 12);
 
         Assert.Equal(new Vector2(84, 48), enemy.position);
@@ -30,9 +27,9 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void A_non_fatal_hit_gives_100_of_the_enemy_s_own_steps_of_invulnerability()
+    public void ANonFatalHitGives100OfTheEnemySOwnStepsOfInvulnerability()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(8, 1);
         enemy.hits = 3;
 
@@ -54,7 +51,7 @@ public class EnemyBaseTests
     [InlineData(3, false, 2, true)]
     public void An_arrow_takes_its_worth_in_hits_never_below_zero(int hits, bool skull, int left, bool alive)
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(8, 1);
         enemy.hits = hits;
         var arrow = f.Arrow(0, 0);
@@ -65,9 +62,9 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void A_kill_hops_drops_coins_once_and_a_second_kill_or_a_skip_does_nothing()
+    public void AKillHopsDropsCoinsOnceAndASecondKillOrASkipDoesNothing()
     {
-        using var f = new Playfield(20, 10).Floor().WithTemplates();
+        using var f = new TestLevel(20, 10).Floor().WithTemplates();
         var enemy = f.Spawn<Enemy>(8, 1);
         enemy.coinValue = 51;
 
@@ -76,7 +73,7 @@ public class EnemyBaseTests
         int coins = f.CoinCount();
         Assert.Equal(51, f.All<Collectible>().Sum(Worth));
 
-        f.Steps(5);
+        f.Step(5);
         float fallSpeed = enemy.velocity.Y;
         enemy.Kill(default);
         Assert.False(enemy.Hit(null));
@@ -89,9 +86,9 @@ public class EnemyBaseTests
     static int Worth(Collectible c) => c switch { Gem => 100, GoldCoin => 25, SilverCoin => 10, _ => 1 };
 
     [Fact]
-    public void An_enemy_without_coins_drops_none()
+    public void AnEnemyWithoutCoinsDropsNone()
     {
-        using var f = new Playfield(20, 10).Floor().WithTemplates();
+        using var f = new TestLevel(20, 10).Floor().WithTemplates();
         var enemy = f.Spawn<Enemy>(8, 1);
         enemy.containsCollectible = false;
         Assert.True(enemy.Hit(null));
@@ -106,7 +103,7 @@ public class EnemyBaseTests
     [InlineData(Hat.Type.Crown, 1, false, 51)]  // no arrow
     public void A_killing_arrow_from_the_crown_wearer_doubles_the_coins(Hat.Type hat, int wearer, bool withArrow, int value)
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         f.AddPlayer(24, 24);
         f.AddPlayer(48, 24);
         var worn = new SceneObject("Hat", f.level.Object).AddComponent<Hat>();
@@ -122,9 +119,9 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void The_dead_fall_out_of_the_level_without_wrapping_and_stay_in_its_objects()
+    public void TheDeadFallOutOfTheLevelWithoutWrappingAndStayInItsObjects()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(19, 1, offsetX: 20); // x 476, at the right edge
         enemy.velocity.X = 1.25f;
         enemy.Kill(default);
@@ -138,9 +135,9 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void An_enemy_killed_on_a_cloud_leaves_it_at_once()
+    public void AnEnemyKilledOnACloudLeavesItAtOnce()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var man = f.Spawn<Man>(8, 1);
         var cloud = f.Add<Cloudmobile>(man.position.X, man.position.Y, 24f, 12f);
         (man.cloudmobile, cloud.holdingEnemy) = (cloud, man);
@@ -158,7 +155,7 @@ public class EnemyBaseTests
     [InlineData(State.WalkingForward, false, false, "dead")]
     public void The_loop_shown_follows_life_and_state(State state, bool alive, bool falling, string shown)
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(8, 3);
         EnemyKit.AddAnimator(enemy);
         enemy.animationWalking = EnemyKit.Frames("walk", 4);
@@ -178,16 +175,16 @@ public class EnemyBaseTests
     }
 
     [Fact]
-    public void Stand_ins_without_art_or_creation_step_without_faults()
+    public void StandInsWithoutArtOrCreationStepWithoutFaults()
     {
-        using var f = new Playfield(20, 10).Floor().WithTemplates();
+        using var f = new TestLevel(20, 10).Floor().WithTemplates();
         using var log = new LogCapture();
         var bare = f.Add<Enemy>(100, 24);
         var king = f.Add<King>(200, 24);
         var blob = f.Add<Blob>(300, 24);
-        f.Steps(30);
+        f.Step(30);
         Assert.True(bare.Hit(null) && king.Hit(null) && blob.Hit(null));
-        f.Steps(30);
+        f.Step(30);
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }
 }

@@ -1,7 +1,6 @@
+using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
-using Quorvel.Tests.Playfield;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Enemies;
 
@@ -17,7 +16,7 @@ public class EnemyTemplateTests
     static TemplateDef Field(string name) => (TemplateDef)typeof(Assets).GetField(name)!.GetValue(PlayfieldContent.Assets)!;
 
     [Fact]
-    public void Every_enemy_template_ships_with_its_class_its_art_and_frames_enough_for_its_frame_actions()
+    public void EveryEnemyTemplateShipsWithItsClassItsArtAndFramesEnoughForItsFrameActions()
     {
         GameTypes.Register();
         _ = PlayfieldContent.Assets; // read before listening: the registry reports what is not shipped yet

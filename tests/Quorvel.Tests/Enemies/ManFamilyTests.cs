@@ -5,17 +5,15 @@ using static Quorvel.Enemy;
 
 namespace Quorvel.Tests.Enemies;
 
-using Playfield = Quorvel.Tests.Objects.Playfield;
-
 [Collection(SharedStaticsCollection.Name)]
 public class ManFamilyTests
 {
-    static Playfield Field() => new Playfield(30, 12).Floor().WithTemplates();
+    static TestLevel Field() => new TestLevel(30, 12).Floor().WithTemplates();
 
     // ---- Man ----
 
     [Fact]
-    public void A_carried_man_cannot_be_hit_hurts_nobody_and_takes_no_decisions()
+    public void ACarriedManCannotBeHitHurtsNobodyAndTakesNoDecisions()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 1);
@@ -27,7 +25,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_man_shot_off_a_cloud_is_unhurt_and_ignores_clouds_for_240_steps()
+    public void AManShotOffACloudIsUnhurtAndIgnoresCloudsFor240Steps()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 1);
@@ -41,7 +39,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_dying_man_leaves_a_flashing_corpse_that_tumbles_away()
+    public void ADyingManLeavesAFlashingCorpseThatTumblesAway()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 1);
@@ -54,7 +52,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_thrown_man_bounces_until_it_nearly_rests_then_walks_on()
+    public void AThrownManBouncesUntilItNearlyRestsThenWalksOn()
     {
         using var f = Field();
         var man = f.Spawn<Man>(8, 3);
@@ -62,7 +60,7 @@ public class ManFamilyTests
         man.SetThrown();
 
         int steps = 0;
-        while (man.state == State.ManBeingThrown && steps++ < 600) f.Steps(1);
+        while (man.state == State.ManBeingThrown && steps++ < 600) f.Step(1);
         Assert.Equal(State.WalkingForward, man.state);
         Assert.Equal((1f, 0f), (man.wallBounceFactor, man.floorBounceFactor));
     }
@@ -70,7 +68,7 @@ public class ManFamilyTests
     // ---- Behemoth ----
 
     // A behemoth facing right with a man standing where its hands reach.
-    static (Behemoth behemoth, Man man) Pair(Playfield f, float manOffset = 20f)
+    static (Behemoth behemoth, Man man) Pair(TestLevel f, float manOffset = 20f)
     {
         var behemoth = f.Spawn<Behemoth>(6, 1, type: "behemoth");
         var man = f.Spawn<Man>(6, 1);
@@ -82,7 +80,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_behemoth_grabs_a_man_before_its_hands_holds_it_and_throws_it_at_a_player_below()
+    public void ABehemothGrabsAManBeforeItsHandsHoldsItAndThrowsItAtAPlayerBelow()
     {
         using var f = Field();
         var (behemoth, man) = Pair(f, 24.9f);
@@ -91,7 +89,7 @@ public class ManFamilyTests
         behemoth.DoWalkingForward();   // without art the hold and the decision follow at once
         Assert.Equal((State.BehemothHolding, true, State.ManBeingCarried), (behemoth.state, behemoth.holding, man.state));
         Assert.False(man.spriteRenderer!.Enabled);
-        f.Steps(30);
+        f.Step(30);
         Assert.Equal(State.BehemothHolding, behemoth.state); // everyone is too high up
 
         player.position.Y = 24 + 64;
@@ -127,7 +125,7 @@ public class ManFamilyTests
 
         behemoth.DoWalkingForward();
         Assert.Equal(State.BehemothGrab, behemoth.state);
-        for (int i = 0; i < stepsIntoGrab; i++) Animated.AdvanceAll(EnemyKit.Step, EnemyKit.Step);
+        for (int i = 0; i < stepsIntoGrab; i++) Animated.AdvanceAll(TestLevel.StepTime, TestLevel.StepTime);
         Assert.Equal(manDies, behemoth.holding);
 
         behemoth.hits = 1;
@@ -143,14 +141,14 @@ public class ManFamilyTests
         else
         {
             Assert.Equal(State.WalkingForward, man.state);
-            for (int i = 0; i < 10; i++) Animated.AdvanceAll(EnemyKit.Step, EnemyKit.Step); // the rest of the grab
+            for (int i = 0; i < 10; i++) Animated.AdvanceAll(TestLevel.StepTime, TestLevel.StepTime); // the rest of the grab
             Assert.True(man.spriteRenderer.Enabled);
             Assert.False(behemoth.holding);
         }
     }
 
     [Fact]
-    public void A_behemoth_flickers_while_invulnerable_unless_it_is_flashing()
+    public void ABehemothFlickersWhileInvulnerableUnlessItIsFlashing()
     {
         using var f = Field();
         var behemoth = f.Spawn<Behemoth>(6, 1, type: "behemoth");
@@ -181,7 +179,7 @@ public class ManFamilyTests
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: plus ? "king_plus" : "king_normal");
-        Rand.Source = new Objects.CyclingRandom(draw);
+        Rand.Source = FakeRandom.Floats(draw);
         king.state = State.WalkingForward;
         f.level.frameNumber = 1000;
         king.lastShotTime = 1000 - sinceLastShot;
@@ -201,13 +199,13 @@ public class ManFamilyTests
     [Theory]
     [InlineData(4, true)]
     [InlineData(5, false)]
-    public void A_plus_king_stops_shooting_while_5_blobs_live(int blobs, bool shoots)
+    public void APlusKingStopsShootingWhile5BlobsLive(int blobs, bool shoots)
     {
         using var f = Field();
         for (int i = 0; i < blobs; i++) f.Spawn<Blob>(2 + 3 * i, 1, type: "blob_normal");
         f.Spawn<Blob>(20, 1, type: "blob_normal").alive = false; // the dead do not count
         var king = f.Spawn<King>(10, 1, type: "king_plus");
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         king.state = State.WalkingForward;
         king.DoWalkingForward();
         Assert.Equal(shoots, f.All<BlobProjectile>().Count == 1);
@@ -235,7 +233,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void An_arrowless_hit_on_a_king_lets_a_man_go_even_when_the_hit_is_refused()
+    public void AnArrowlessHitOnAKingLetsAManGoEvenWhenTheHitIsRefused()
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_normal");
@@ -270,7 +268,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_blob_moves_only_in_the_moving_frames_of_its_walk()
+    public void ABlobMovesOnlyInTheMovingFramesOfItsWalk()
     {
         using var f = Field();
         var blob = f.Spawn<Blob>(10, 1, type: "blob_normal");
@@ -291,7 +289,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_splitting_blob_bursts_into_two_cyan_shots_then_four_plain_blobs_that_alone_drop_coins()
+    public void ASplittingBlobBurstsIntoTwoCyanShotsThenFourPlainBlobsThatAloneDropCoins()
     {
         using var f = Field();
         var first = f.Spawn<Blob>(14, 1, type: "blob_multiplier");
@@ -317,10 +315,10 @@ public class ManFamilyTests
     }
 
     // Steps until every shot has become a blob; the new live blobs.
-    static List<Blob> Land(Playfield f, int expected)
+    static List<Blob> Land(TestLevel f, int expected)
     {
         int steps = 0;
-        while (f.All<BlobProjectile>().Count > 0 && steps++ < 600) f.Steps(1);
+        while (f.All<BlobProjectile>().Count > 0 && steps++ < 600) f.Step(1);
         var blobs = f.All<Blob>().Where(b => b.alive).ToList();
         Assert.Equal(expected, blobs.Count);
         Assert.All(blobs, b => Assert.Equal(24f, b.position.Y));
@@ -328,7 +326,7 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void The_coin_counter_of_a_king_s_blobs_shrinks_by_its_formula()
+    public void TheCoinCounterOfAKingSBlobsShrinksByItsFormula()
     {
         var counter = new King.DiminishingBlobCoins();
         var values = Enumerable.Range(0, 6).Select(_ => counter.NextAmountOfCoins()).ToArray();
@@ -337,12 +335,12 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void Blobs_of_one_plus_king_drop_50_37_28_in_the_order_they_die()
+    public void BlobsOfOnePlusKingDrop503728InTheOrderTheyDie()
     {
         using var f = Field();
         var king = f.Spawn<King>(14, 1, type: "king_plus");
         king.containsCollectible = false;
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         for (int i = 0; i < 3; i++)
         {
             king.state = State.WalkingForward;
@@ -363,12 +361,12 @@ public class ManFamilyTests
     }
 
     [Fact]
-    public void A_shot_hurts_the_players_it_touches_and_one_that_will_not_become_a_blob_falls_through_everything()
+    public void AShotHurtsThePlayersItTouchesAndOneThatWillNotBecomeABlobFallsThroughEverything()
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_normal");
         var player = f.AddPlayer(king.position.X + 100, 24); // where the shot comes down
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         king.state = State.WalkingForward;
         king.DoWalkingForward();
         var shot = f.All<BlobProjectile>().Single();
@@ -376,7 +374,7 @@ public class ManFamilyTests
         bool hit = false;
         for (int i = 0; i < 300 && !shot.IsDestroyed; i++)
         {
-            f.Steps(1);
+            f.Step(1);
             hit |= player.hitBounce;
         }
         Assert.True(hit);
@@ -392,18 +390,18 @@ public class ManFamilyTests
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_plus");
-        Rand.Source = new Objects.CyclingRandom(0.99f);
+        Rand.Source = FakeRandom.Floats(0.99f);
         king.state = State.WalkingForward;
         king.DoWalkingForward();
         var shot = f.All<BlobProjectile>().Single();
         shot.animated = shot.Object.AddComponent<Animated>();
         shot.animationSplash = EnemyKit.Frames("splash", 6, loop: false);
         int steps = 0;
-        while (splashing && shot.animated.currentAnimation == null && steps++ < 600) f.Steps(1);
+        while (splashing && shot.animated.currentAnimation == null && steps++ < 600) f.Step(1);
 
         f.level.SkipLevel();
         steps = 0;
-        while (!shot.IsDestroyed && steps++ < 600) f.Steps(1);
+        while (!shot.IsDestroyed && steps++ < 600) f.Step(1);
         Assert.True(shot.IsDestroyed);
         Assert.Empty(f.All<Blob>());
     }

@@ -1,12 +1,9 @@
+using Quorvel.Tests.Save;
 using System.Numerics;
 using QuorvelPlatform;
-using Quorvel.Tests.Objects;
-using Quorvel.Tests.Save;
 using static Quorvel.Enemy;
 
 namespace Quorvel.Tests.Enemies;
-
-using Playfield = Quorvel.Tests.Objects.Playfield;
 
 [Collection(SharedStaticsCollection.Name)]
 public class WalkingChoiceTests
@@ -27,9 +24,9 @@ public class WalkingChoiceTests
     [InlineData(100, 171, "WalkingForward")]
     [InlineData(100, 172, "WalkingForward, WalkingForward turn")]
     [InlineData(-10000, 0, "WalkingForward, WalkingForward turn")]
-    public void On_open_floor_it_walks_on_and_may_turn_back_72_steps_after_the_last_turn(int lastTurnBack, int frame, string expected)
+    public void OnOpenFloorItWalksOnAndMayTurnBack72StepsAfterTheLastTurn(int lastTurnBack, int frame, string expected)
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var man = Standing(f.Spawn<Man>(8, 1));
         man.lastTurnBack = lastTurnBack;
         f.level.frameNumber = frame;
@@ -39,9 +36,9 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void At_a_wall_the_only_walking_move_is_the_turn_offered_even_right_after_a_turn()
+    public void AtAWallTheOnlyWalkingMoveIsTheTurnOfferedEvenRightAfterATurn()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         for (int ty = 1; ty <= 3; ty++) f.AddTile<Tile>(5, ty, "bl1");
         f.level.PreprocessTiles();
         var enemy = Standing(f.Spawn<Enemy>(4, 1, offsetX: 11)); // front edge 1 px from the wall
@@ -56,9 +53,9 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Boxed_in_by_walls_on_both_sides_with_no_leap_it_keeps_walking_in_place()
+    public void BoxedInByWallsOnBothSidesWithNoLeapItKeepsWalkingInPlace()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         for (int ty = 1; ty <= 3; ty++)
         {
             f.AddTile<Tile>(3, ty, "bl1");
@@ -70,14 +67,14 @@ public class WalkingChoiceTests
         Assert.Empty(enemy.GetPossibleNextMoves());
 
         enemy.state = State.WalkingForward;
-        f.Steps(10);
+        f.Step(10);
         Assert.Equal((State.WalkingForward, 108f, true), (enemy.state, enemy.position.X, enemy.facingRight));
     }
 
     // A ledge of row 2 ending at x 120 above the floor of row 0; the man walks right toward its end.
-    static Playfield Ledge(bool withFloor = true)
+    static TestLevel Ledge(bool withFloor = true)
     {
-        var f = new Playfield(20, 10);
+        var f = new TestLevel(20, 10);
         if (withFloor) for (int tx = 0; tx < 20; tx++) f.AddTile<Tile>(tx, 0, "bl1");
         for (int tx = 0; tx <= 4; tx++) f.AddTile<Tile>(tx, 2, "bl1");
         f.level.PreprocessTiles();
@@ -85,20 +82,20 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void At_an_edge_it_leaps_off_from_the_grid_line_toward_45_px_on_and_lands_below()
+    public void AtAnEdgeItLeapsOffFromTheGridLineToward45PxOnAndLandsBelow()
     {
         using var f = Ledge();
         var man = Standing(f.Spawn<Man>(4, 3, offsetX: 1)); // x 97, feet at 72
         man.state = State.WalkingForward;
         man.lastTurnBack = 0; // no turning back for now
 
-        f.Steps(1);
+        f.Step(1);
         // It walked to 98.25, saw the edge and leapt; the leap starts from the column's grid line.
         Assert.Equal((State.LeapOffEdge, 96f, 143.25f, 2.9166665f),
             (man.state, man.position.X, man.targetX, man.velocity.Y));
 
         int steps = 0;
-        while (man.state == State.LeapOffEdge && steps++ < 200) f.Steps(1);
+        while (man.state == State.LeapOffEdge && steps++ < 200) f.Step(1);
         Assert.Equal(24f, man.position.Y);
         Assert.True(man.isOnGround);
         Assert.InRange(man.position.X, 130f, 150f);
@@ -121,7 +118,7 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Over_an_open_column_there_is_no_leap_and_only_the_turn_back_once_allowed()
+    public void OverAnOpenColumnThereIsNoLeapAndOnlyTheTurnBackOnceAllowed()
     {
         using var f = Ledge(withFloor: false);
         var man = Standing(f.Spawn<Man>(4, 3, offsetX: 1));
@@ -140,7 +137,7 @@ public class WalkingChoiceTests
     [InlineData(10, null)]  // wider than a 5-tile leap
     public void A_gap_leap_takes_the_shortest_of_3_to_5_tiles_that_lands_on_another_surface(int floorResumesAt, float? target)
     {
-        using var f = new Playfield(20, 10);
+        using var f = new TestLevel(20, 10);
         // Column 19 stays open so that the two floors do not join across the wrap into one surface.
         for (int tx = 0; tx < 19; tx++)
             if (tx <= 4 || tx >= floorResumesAt) f.AddTile<Tile>(tx, 0, "bl1");
@@ -152,9 +149,9 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void An_upward_leap_rises_through_a_solid_ledge_and_lands_on_its_top()
+    public void AnUpwardLeapRisesThroughASolidLedgeAndLandsOnItsTop()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         for (int tx = 3; tx <= 5; tx++) f.AddTile<Tile>(tx, 3, "bl1");
         f.level.PreprocessTiles();
         var enemy = Standing(f.Spawn<Enemy>(4, 1));
@@ -176,9 +173,9 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void A_leap_toward_a_target_across_the_seam_goes_the_short_way()
+    public void ALeapTowardATargetAcrossTheSeamGoesTheShortWay()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(19, 5, offsetX: 14); // x 470, in the air
         enemy.state = State.LeapOverGap;
         enemy.targetX = 20f;
@@ -198,10 +195,10 @@ public class WalkingChoiceTests
     [InlineData(1f, 0f, true)]
     public void The_random_part_is_drawn_for_each_move_in_list_order(float walkDraw, float turnDraw, bool walksOn)
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var enemy = Standing(f.Spawn<Enemy>(8, 1));
         enemy.tendencyToMoveUnpredictably = 10f;
-        Rand.Source = new CyclingRandom(walkDraw, turnDraw);
+        Rand.Source = FakeRandom.Floats(walkDraw, turnDraw);
         f.level.frameNumber = 300;
 
         enemy.DecideNext();
@@ -211,9 +208,9 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Of_equal_weights_the_first_listed_wins()
+    public void OfEqualWeightsTheFirstListedWins()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var enemy = Standing(f.Spawn<Enemy>(8, 1));
         enemy.tendencyToFollowPlayers = enemy.tendencyToMoveUnpredictably = 0f;
         enemy.tendencyToWalkForward = enemy.tendencyToTurnBackAnytime = 0f;
@@ -223,13 +220,13 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void Move_weights_are_the_tile_weight_scaled_plus_tendency_and_chance()
+    public void MoveWeightsAreTheTileWeightScaledPlusTendencyAndChance()
     {
-        using var f = new Playfield(20, 10).Floor();
+        using var f = new TestLevel(20, 10).Floor();
         var player = f.AddPlayer(12 * 24 + 12, 24);
         var enemy = Standing(f.Spawn<Enemy>(8, 1)); // x 204; probes at 234 and 174
         enemy.tendencyToFollowPlayers = 2f;
-        Rand.Source = new CyclingRandom(0.5f);
+        Rand.Source = FakeRandom.Floats(0.5f);
         player.tileUnderneath = f.level.GetTile(12, 0);
 
         var moves = enemy.GetPossibleNextMoves();
@@ -251,7 +248,7 @@ public class WalkingChoiceTests
     [InlineData(60f, 73f, false, 0, false)]  // too high
     public void A_man_leaps_for_a_free_cloud_in_reach_first(float dx, float dy, bool ridden, int wary, bool jumps)
     {
-        using var f = new Playfield(30, 20).Floor();
+        using var f = new TestLevel(30, 20).Floor();
         var man = Standing(f.Spawn<Man>(10, 1));
         var cloud = f.Add<Cloudmobile>(man.position.X + dx, man.position.Y + dy, 24f, 12f);
         if (ridden) cloud.holdingPlayer = f.AddPlayer(0, 200);
@@ -263,9 +260,9 @@ public class WalkingChoiceTests
     }
 
     [Fact]
-    public void A_cloud_behind_a_ceiling_over_the_feet_is_not_leapt_for()
+    public void ACloudBehindACeilingOverTheFeetIsNotLeaptFor()
     {
-        using var f = new Playfield(30, 20).Floor();
+        using var f = new TestLevel(30, 20).Floor();
         var man = Standing(f.Spawn<Man>(10, 1));
         var cloud = f.Add<Cloudmobile>(man.position.X + 60, man.position.Y + 50, 24f, 12f);
         f.AddTile<Tile>((int)(cloud.position.X / 24), 2, "bl1"); // 24-48 px above the feet at the cloud's x

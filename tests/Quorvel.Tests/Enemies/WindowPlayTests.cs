@@ -11,14 +11,9 @@ namespace Quorvel.Tests.Enemies;
 [Collection(WindowCollection.Name)]
 public class WindowPlayTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Level_1_is_won_in_the_window_and_a_restart_goes_on_at_level_2()
+    [WindowFact]
+    public void Level1IsWonInTheWindowAndARestartGoesOnAtLevel2()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run -a to open the window)");
-            return;
-        }
         var dll = WindowTests.ProgramDll("Quorvel.WindowPlay");
         Assert.True(dll != null, "Quorvel.WindowPlay.dll not found");
         var data = Path.Combine(Path.GetTempPath(), "quorvel-play-" + Guid.NewGuid().ToString("N"));

@@ -97,7 +97,7 @@ public class LevelIdTests
     [InlineData(199, 300)]
     public void RandomDeluxeCoversTheNewThemes(int draw, int level)
     {
-        var random = new ScriptedRandom(draw);
+        var random = FakeRandom.Script(draw);
         Assert.Equal(level, LevelId.RandomDeluxe(random).uniqueLevelNumber);
         Assert.Equal((0, 200), Assert.Single(random.asked));
     }
@@ -110,7 +110,7 @@ public class LevelIdTests
     [InlineData(158, 1109)]
     public void RandomClassicCoversTheClassicThemesAndNineExtras(int draw, int level)
     {
-        var random = new ScriptedRandom(draw);
+        var random = FakeRandom.Script(draw);
         Assert.Equal(level, LevelId.RandomClassic(random).uniqueLevelNumber);
         Assert.Equal((0, 159), Assert.Single(random.asked));
     }
@@ -129,7 +129,7 @@ public class LevelIdTests
     public void BonusStagesSuitTheTheme(Theme theme, int first, int last)
     {
         int span = last - first + 1;
-        var random = new ScriptedRandom(0, span - 1);
+        var random = FakeRandom.Script(0, span - 1);
         Assert.Equal(first, LevelId.RandomBonusLevel(theme, random).uniqueLevelNumber);
         Assert.Equal(last, LevelId.RandomBonusLevel(theme, random).uniqueLevelNumber);
         Assert.All(random.asked, a => Assert.Equal((0, span), a));

@@ -9,12 +9,12 @@ namespace Quorvel.Tests.Objects;
 public class AnimatedTests : IDisposable
 {
     const float Step = 1f / 60f;
-    readonly Playfield field = new();
+    readonly TestLevel field = new();
 
     public void Dispose() => field.Dispose();
 
     static FrameAnimation Frames(string name, int count, int fps = 30) =>
-        new(name, Enumerable.Range(0, count).Select(i => Playfield.Sprite(name + i)).ToArray(), fps);
+        new(name, Enumerable.Range(0, count).Select(i => Sprites.Solid(name + i)).ToArray(), fps);
 
     Animated NewAnimator(Animated.Clock clock = Animated.Clock.Game)
     {

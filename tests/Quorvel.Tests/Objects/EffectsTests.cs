@@ -21,9 +21,9 @@ public class EffectsTests
     [InlineData(true)]
     public void DebrisLandsFourPixelsAboveTheFloorAndRebounds(bool destroyOnGround)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         f.AddTile<Tile>(2, 1, "bl1");
-        var debris = Debris.MakeInstance(Playfield.Sprite("shard"));
+        var debris = Debris.MakeInstance(Sprites.Solid("shard"));
         debris.landOnGround = true;
         debris.destroyOnGround = destroyOnGround;
         debris.velocity = new Vector2(0f, -5f);
@@ -41,8 +41,8 @@ public class EffectsTests
     [Fact]
     public void DebrisFadesOverTheEndOfItsLifetime()
     {
-        using var f = new Playfield();
-        var debris = Debris.MakeInstanceInContainer(Playfield.Sprite("feather"), 3f, 0f);
+        using var f = new TestLevel();
+        var debris = Debris.MakeInstanceInContainer(Sprites.Solid("feather"), 3f, 0f);
         debris.lifetime = 30;
         debris.fadeAtEndTime = 10;
         debris.spin = 90f;
@@ -67,8 +67,8 @@ public class EffectsTests
     [Fact]
     public void AnimatedDebrisDestroysItselfAtTheEndOfItsAnimation()
     {
-        using var f = new Playfield();
-        var puff = new FrameAnimation("puff", [Playfield.Sprite("p0"), Playfield.Sprite("p1")], 30);
+        using var f = new TestLevel();
+        var puff = new FrameAnimation("puff", [Sprites.Solid("p0"), Sprites.Solid("p1")], 30);
         var debris = Debris.MakeInstance(puff);
         debris.Create(new Vector2(30f, 30f));
 
@@ -85,7 +85,7 @@ public class EffectsTests
     [Fact]
     public void RetriggeredDamageFlashRestartsAndRestoresTheFirstMaterial()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var flashMaterial = new Material("flash", MaterialKind.DamageFlash);
         f.game.assets!.materialDamageFlash = flashMaterial;
         var plain = new Material("plain", MaterialKind.Plain);
@@ -211,7 +211,7 @@ public class EffectsTests
     [InlineData(Theme.ZV1, 1)]
     public void ClonerCopiesWhatStraddlesTheViewsEdgeOneLevelAcross(Theme theme, int copies)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         Game.themeChoice = theme;
         var camera = new SceneObject("Camera").AddComponent<FixedCamera>();
         camera.view = new Rect(0f, 0f, f.W, f.H);
@@ -220,9 +220,9 @@ public class EffectsTests
         tile.Object.LocalPosition = new Vector3(f.W, 84f, 0f);
         var thing = f.Add<MotiveObject>(f.W, 40f);
         var sprite = thing.Object.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Playfield.Sprite("thing", 24, 24);
+        sprite.Sprite = Sprites.Solid("thing", 24, 24);
         sprite.SortingOrder = 5;
-        f.Add<MotiveObject>(120f, 60f).Object.AddComponent<SpriteRenderer>().Sprite = Playfield.Sprite("inside", 24, 24);
+        f.Add<MotiveObject>(120f, 60f).Object.AddComponent<SpriteRenderer>().Sprite = Sprites.Solid("inside", 24, 24);
         var cloner = new SceneObject("Cloner", f.level.Object).AddComponent<Cloner>();
 
         cloner.Advance();

@@ -18,7 +18,7 @@ public class MotionTests
     [InlineData(true, 5f)]
     public void MovingIntoAWallStopsOnItAndBouncesUnlessItIsAPushBlock(bool block, float velocityAfter)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         if (block) f.Add<Block>(132f, 36f, 12f, 12f);
         else f.AddTile<Tile>(5, 1, "bl1");
         var mover = f.Add<MotiveObject>(109f, 36f);
@@ -37,7 +37,7 @@ public class MotionTests
     [InlineData(4f, 0f, 52f - 5f, false, -5f)]
     public void LandingLiftsTheFeetOntoTheSurfaceWithinTheTolerance(float sunk, float bounce, float y, bool onGround, float vy)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var floor = f.AddTile<Tile>(2, 1, "bl1");
         floor.surfaceIndex = 7;
         var mover = f.Add<MotiveObject>(60f, 56f - sunk);
@@ -59,7 +59,7 @@ public class MotionTests
     [InlineData(-8.3f, -8.4736111f)]
     public void GravityStopsAtTheTerminalSpeedWithoutClamping(float before, float after)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var mover = f.Add<MotiveObject>(60f, 100f);
         mover.velocity = new Vector2(0f, before);
 
@@ -75,7 +75,7 @@ public class MotionTests
     [InlineData(100f, 150f, 100f, 6f)]
     public void WrapKeepsPositionsInTheLevel(float x, float y, float wrappedX, float wrappedY)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var mover = f.Add<MotiveObject>(x, y);
 
         mover.Wrap();
@@ -91,7 +91,7 @@ public class MotionTests
     [InlineData(60f, 5f, 60f, 139f, false, true, false, true)]
     public void IntersectionCountsAcrossTheWrap(float ax, float ay, float bx, float by, bool aVertical, bool bVertical, bool expected, bool rectExpected)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var a = f.Add<MotiveObject>(ax, ay);
         var b = f.Add<MotiveObject>(bx, by);
         a.cloneVertical = aVertical;
@@ -105,7 +105,7 @@ public class MotionTests
     [Fact]
     public void RelativeDistancesAndPointsGoTheShortWayRound()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var a = f.Add<MotiveObject>(5f, 5f);
 
         Assert.Equal(-10f, a.XRelative(235f));
@@ -117,7 +117,7 @@ public class MotionTests
     [Fact]
     public void StandingOnAStuckArrowHoldsWithoutASweepWhileTheBoxesOverlap()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var arrow = f.Add<Arrow>(60f, 40f, 8f, 1f);
         arrow.state = Arrow.State.Attached;
         var mover = f.Add<MotiveObject>(60f, 52f);
@@ -145,7 +145,7 @@ public class MotionTests
     [Fact]
     public void BouncyTileThrowsUpAPlayerButLetsASlowArrowSlide()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var bouncy = f.AddTile<CountingBouncyTile>(2, 1, "bl9");
         var player = f.Add<Player>(60f, 57f);
         player.velocity = new Vector2(0f, -2f);

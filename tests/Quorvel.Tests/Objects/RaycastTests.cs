@@ -13,7 +13,7 @@ public class RaycastTests
     [InlineData(47f, 23f, 0)]      // from inside the tile: passes through to the row below
     public void DownwardSweepHonoursOneWayTops(float fromY, float distance, int rowHit)
     {
-        using var f = new Playfield().Tiles("""
+        using var f = new TestLevel().Tiles("""
             ..
             ..
             ..
@@ -33,7 +33,7 @@ public class RaycastTests
     [Fact]
     public void DownwardSweepWrapsFromTheBottomRowToTheTop()
     {
-        using var f = new Playfield().Tiles("""
+        using var f = new TestLevel().Tiles("""
             #.
             ..
             ..
@@ -54,7 +54,7 @@ public class RaycastTests
     [InlineData(3f, 144f - 3f)]
     public void DownwardSweepMeetsPlatformOrItsCopyBelow(float aboveStart, float distance)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var platform = f.Add<Platform>(60f, 50f + aboveStart, 12f, 0f);
 
         var hit = Raycast.FatRaycastY(50f, -1, 50f, 70f, true, false);
@@ -70,7 +70,7 @@ public class RaycastTests
     [InlineData(3f, true)]
     public void StuckArrowMustBeClearlyNearerThanTheFloor(float nearer, bool arrowWins)
     {
-        using var f = new Playfield().Tiles("""
+        using var f = new TestLevel().Tiles("""
             ..
             ..
             ..
@@ -95,7 +95,7 @@ public class RaycastTests
     [InlineData("bl", 0f)]
     public void HorizontalSweepLeavesTheRunItStartsIn(string startKind, float distance)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         f.AddTile<Tile>(0, 1, startKind);
         f.AddTile<Tile>(1, 1, "wl");
         f.AddTile<Tile>(3, 1, "wl");
@@ -109,7 +109,7 @@ public class RaycastTests
     [Fact]
     public void HorizontalSweepIgnoresDecorationAndWrapsPastTheRightEdge()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         f.AddTile<Tile>(8, 1, "ns1");
         f.AddTile<Tile>(0, 1, "bl1");
 
@@ -127,7 +127,7 @@ public class RaycastTests
     [InlineData(2, 30f, 48.5f, true)]
     public void HorizontalSweepRowsAreThoseTheSpanEnters(int wallRow, float yBottom, float yTop, bool hits)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         f.AddTile<Tile>(3, wallRow, "bl1");
 
         var hit = Raycast.FatRaycastX(10f, 1, yTop, yBottom, true);
@@ -138,7 +138,7 @@ public class RaycastTests
     [Fact]
     public void CombineAtEqualDistanceListsTheTilesOfBoth()
     {
-        using var f = new Playfield().Tiles("""
+        using var f = new TestLevel().Tiles("""
             ..........
             ..........
             ..........
@@ -161,7 +161,7 @@ public class RaycastTests
     [Fact]
     public void OrthogonalAlongAnAxisOnlyAndDiagonalTouchesNothing()
     {
-        using var f = new Playfield().Tiles("""
+        using var f = new TestLevel().Tiles("""
             ..........
             ..........
             ..........
@@ -185,7 +185,7 @@ public class RaycastTests
     [InlineData(40f, 76f, 1)]
     public void HoleMonsterOpensItsRowForNarrowSpans(float xLeft, float xRight, int rowHit)
     {
-        using var f = new Playfield().Tiles("""
+        using var f = new TestLevel().Tiles("""
             ..........
             ..........
             ..........

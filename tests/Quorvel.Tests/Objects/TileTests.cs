@@ -18,7 +18,7 @@ public class TileTests
     [InlineData("stone", true, true, true, true, false)]
     public void SolidityComesFromTheNamePrefix(string name, bool top, bool sides, bool underneath, bool detectSides, bool thin)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var tile = f.AddTile<Tile>(1, 1, name);
 
         Assert.Equal((top, sides, underneath, top && sides && underneath, detectSides, thin),
@@ -30,7 +30,7 @@ public class TileTests
     [Fact]
     public void DecorationTileIsSeenByNoSolidEdgeSweep()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var tile = f.AddTile<Tile>(2, 1, "ns1");
         f.level.tileGrid[2, 1] = tile;   // even where it stands in the solid grid
 
@@ -43,8 +43,8 @@ public class TileTests
     [Fact]
     public void PeekingGemRisesHoldsAndSinksOnTheLevelClock()
     {
-        using var f = new Playfield();
-        f.game.assets!.gem = Playfield.Template<Gem>("gem");
+        using var f = new TestLevel();
+        f.game.assets!.gem = TestLevel.Template<Gem>("gem");
         var tile = f.AddTile<Tile>(3, 1, "bl1");
         tile.SetGemPeekTile();
         Assert.InRange(tile.peekingGemTime, 150, 399);
@@ -77,16 +77,16 @@ public class TileTests
     [Fact]
     public void BurstWithLotsOfCoinsSpraysAllTwentyFiveSpots()
     {
-        using var f = new Playfield();
-        f.game.assets!.goldCoin = Playfield.Template<GoldCoin>("goldCoin");
-        f.game.assets.silverCoin = Playfield.Template<SilverCoin>("silverCoin");
-        f.game.assets.bronzeCoin = Playfield.Template<BronzeCoin>("bronzeCoin");
+        using var f = new TestLevel();
+        f.game.assets!.goldCoin = TestLevel.Template<GoldCoin>("goldCoin");
+        f.game.assets.silverCoin = TestLevel.Template<SilverCoin>("silverCoin");
+        f.game.assets.bronzeCoin = TestLevel.Template<BronzeCoin>("bronzeCoin");
         var tile = f.AddTile<Tile>(3, 2, "bl1");
         tile.gemTile = true;
         var decoration = f.AddTile<Tile>(3, 3, "ns2");
         var column = f.AddTile<Tile>(3, 1, "cl1");
         // Per spot: the coin draw, then the lifetime draw.
-        Rand.Source = new CyclingRandom(0.95f, 0.5f, 0.8f, 0.99f, 0.79f, 0f);
+        Rand.Source = FakeRandom.Floats(0.95f, 0.5f, 0.8f, 0.99f, 0.79f, 0f);
 
         tile.BlowUp(lotsOfCoins: true);
 
@@ -120,11 +120,11 @@ public class TileTests
     [Fact]
     public void BurstWithoutLotsOfCoinsSkipsSpotsOnACoinToss()
     {
-        using var f = new Playfield();
-        f.game.assets!.bronzeCoin = Playfield.Template<BronzeCoin>("bronzeCoin");
+        using var f = new TestLevel();
+        f.game.assets!.bronzeCoin = TestLevel.Template<BronzeCoin>("bronzeCoin");
         var tile = f.AddTile<Tile>(3, 2, "bl1");
         // Skip, then keep (toss, coin, lifetime), over and over.
-        Rand.Source = new CyclingRandom(0.51f, 0.5f, 0f, 0f);
+        Rand.Source = FakeRandom.Floats(0.51f, 0.5f, 0f, 0f);
 
         tile.BlowUp(lotsOfCoins: false);
 
@@ -134,7 +134,7 @@ public class TileTests
     [Fact]
     public void DestroyingOutOfPlaceDropsTheArrowsStuckInIt()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var tile = f.AddTile<Tile>(3, 2, "bl1");
         var other = f.AddTile<Tile>(5, 2, "bl1");
         var stuck = f.Add<Arrow>(70f, 60f);
@@ -157,7 +157,7 @@ public class TileTests
     [Fact]
     public void AiWeightShunsSpikesCoveredTilesAndTheTopRowAndSeeksPlayers()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         Assert.Equal(-1f, f.AddTile<SpikeTile>(1, 1, "spike").CalculateAiWeight());
         var covered = f.AddTile<Tile>(2, 1, "bl1");
         f.AddTile<Tile>(2, 2, "fl1");

@@ -10,12 +10,12 @@ public class AnimationTests
     static FrameAnimation Frames(int count, int fps, bool loop)
     {
         var frames = new Sprite[count];
-        for (int i = 0; i < count; i++) frames[i] = Kit.SolidSprite("f" + i);
+        for (int i = 0; i < count; i++) frames[i] = Sprites.Solid("f" + i);
         return new FrameAnimation("anim", frames, fps, loop);
     }
 
     [Fact]
-    public void A_30_fps_animation_shows_each_frame_for_two_60th_steps_and_loops()
+    public void A30FpsAnimationShowsEachFrameForTwo60thStepsAndLoops()
     {
         var sr = new SceneObject("s", null).AddComponent<SpriteRenderer>();
         var player = new FrameAnimationPlayer(sr);
@@ -35,7 +35,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void A_play_once_animation_stops_on_its_last_frame_and_reports_frames_crossed()
+    public void APlayOnceAnimationStopsOnItsLastFrameAndReportsFramesCrossed()
     {
         var player = new FrameAnimationPlayer();
         player.Play(Frames(4, 10, false));
@@ -96,7 +96,7 @@ public class AnimationTests
     [Theory]
     [InlineData(true, 3)]
     [InlineData(false, 1)]
-    public void Normalised_time_grows_past_one_and_events_fire_once_per_pass(bool loop, int slamEvents)
+    public void NormalisedTimeGrowsPastOneAndEventsFireOncePerPass(bool loop, int slamEvents)
     {
         var (host, content, animator, arm, events) = Rig(loop);
         using var _c = content;
@@ -113,7 +113,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Speed_scales_time_and_a_frozen_animator_stands_still()
+    public void SpeedScalesTimeAndAFrozenAnimatorStandsStill()
     {
         var (host, content, animator, arm, _) = Rig(true);
         using var _c = content;
@@ -133,7 +133,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Play_restarts_crossfade_blends_and_a_state_moves_on_by_itself()
+    public void PlayRestartsCrossfadeBlendsAndAStateMovesOnByItself()
     {
         var (host, content, animator, arm, _) = Rig(true);
         using var _c = content;
@@ -164,7 +164,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void An_unknown_state_is_reported_and_the_layer_keeps_its_state()
+    public void AnUnknownStateIsReportedAndTheLayerKeepsItsState()
     {
         var (host, content, animator, _, _) = Rig(true);
         using var _c = content;
@@ -182,7 +182,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Events_without_a_named_handler_go_to_receivers_on_the_object_or_are_reported_once()
+    public void EventsWithoutANamedHandlerGoToReceiversOnTheObjectOrAreReportedOnce()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -206,7 +206,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Clips_timelines_and_controllers_are_read_from_their_files()
+    public void ClipsTimelinesAndControllersAreReadFromTheirFiles()
     {
         using var content = new TempContent()
             .Write("Animations/wipe_start.json", """
@@ -276,7 +276,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Setting_a_timeline_to_its_end_shows_the_end_without_calling_markers()
+    public void SettingATimelineToItsEndShowsTheEndWithoutCallingMarkers()
     {
         var (host, content, player, logo, title, calls) = Intro();
         using var _c = content;
@@ -297,7 +297,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void A_timeline_played_through_calls_its_markers_once_and_finishes()
+    public void ATimelinePlayedThroughCallsItsMarkersOnceAndFinishes()
     {
         var (host, content, player, logo, title, calls) = Intro();
         using var _c = content;

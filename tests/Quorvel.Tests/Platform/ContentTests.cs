@@ -6,7 +6,7 @@ namespace Quorvel.Tests.PlatformLayer;
 public class ContentTests
 {
     [Fact]
-    public void Byte_assets_and_json_files_load_by_resource_path()
+    public void ByteAssetsAndJsonFilesLoadByResourcePath()
     {
         using var content = new TempContent()
             .Write("Levels/Acropolis/level_1.bytes", new byte[] { 1, 2, 3 })
@@ -21,7 +21,7 @@ public class ContentTests
     [InlineData("Levels/Nowhere/level_9_6617")]
     [InlineData("../outside_6617")]
     [InlineData("/etc/passwd_6617")]
-    public void A_missing_or_refused_file_is_logged_once_and_gives_none(string path)
+    public void AMissingOrRefusedFileIsLoggedOnceAndGivesNone(string path)
     {
         using var content = new TempContent();
         using var log = new LogCapture("6617");
@@ -34,7 +34,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void Damaged_files_are_reported_and_the_rest_still_loads()
+    public void DamagedFilesAreReportedAndTheRestStillLoads()
     {
         using var content = new TempContent()
             .Write("Data/bad_5120.json", "{ not json")
@@ -61,7 +61,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void A_sheet_reads_its_png_with_premultiplied_pixels_and_frames_with_pivots()
+    public void ASheetReadsItsPngWithPremultipliedPixelsAndFramesWithPivots()
     {
         var rgba = new byte[] { 255, 0, 0, 255, 0, 0, 255, 128, 0, 255, 0, 0, 255, 255, 255, 255 };
         using var content = new TempContent()
@@ -84,7 +84,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void Png_writer_and_reader_round_trip_straight_alpha_and_refuse_garbage()
+    public void PngWriterAndReaderRoundTripStraightAlphaAndRefuseGarbage()
     {
         var rgba = new byte[] { 255, 0, 0, 255, 0, 0, 255, 128, 10, 20, 30, 0, 255, 255, 255, 255, 1, 2, 3, 4, 9, 8, 7, 6 };
         var image = PngReader.Decode(PngWriter.Encode(3, 2, rgba));
@@ -94,7 +94,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void The_shipped_sorting_layers_hold_every_layer_the_game_names_once()
+    public void TheShippedSortingLayersHoldEveryLayerTheGameNamesOnce()
     {
         var store = new ContentStore();
         var layers = store.SortingLayers;

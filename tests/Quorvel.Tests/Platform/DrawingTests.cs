@@ -28,7 +28,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Draw_order_is_layer_then_order_then_creation_and_batches_are_texture_runs()
+    public void DrawOrderIsLayerThenOrderThenCreationAndBatchesAreTextureRuns()
     {
         var (host, content, _) = World();
         using var _c = content;
@@ -36,8 +36,8 @@ public class DrawingTests
         var scene = host.Engine.Scenes.Active;
         var texA = Texture.Solid("A", 16, 16, Color.White);
         var texB = Texture.Solid("B", 16, 16, Color.White);
-        var a = Kit.SolidSprite("a", texture: texA);
-        var b = Kit.SolidSprite("b", texture: texB);
+        var a = Sprites.Solid("a", texture: texA);
+        var b = Sprites.Solid("b", texture: texB);
         Put(scene, "player", a, "Player", 0);
         Put(scene, "tile2", a, "Tile", 5);
         Put(scene, "tile1", a, "Tile", 0);
@@ -56,14 +56,14 @@ public class DrawingTests
     }
 
     [Fact]
-    public void An_unknown_sorting_layer_is_reported_once_and_drawn_as_default()
+    public void AnUnknownSortingLayerIsReportedOnceAndDrawnAsDefault()
     {
         var (host, content, _) = World();
         using var _c = content;
         using var _h = host;
         using var log = new LogCapture("No Layer 9931");
         var scene = host.Engine.Scenes.Active;
-        var s = Kit.SolidSprite("s");
+        var s = Sprites.Solid("s");
         Put(scene, "tile", s, "Tile", 0);
         Put(scene, "odd1", s, "No Layer 9931", 0);
         Put(scene, "odd2", s, "No Layer 9931", 1);
@@ -74,7 +74,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Sprites_are_placed_in_canvas_pixels_with_pivot_flip_rotation_and_scale()
+    public void SpritesArePlacedInCanvasPixelsWithPivotFlipRotationAndScale()
     {
         var (host, content, cam) = World();
         using var _c = content;
@@ -102,13 +102,13 @@ public class DrawingTests
     [InlineData(MaterialKind.LerpToSolidColour, 2, false)]
     [InlineData(MaterialKind.DamageFlash, 2, false)]
     [InlineData(MaterialKind.BoostColour, 2, true)]
-    public void Materials_draw_as_sprite_passes_over_a_white_silhouette(MaterialKind kind, int passes, bool additive)
+    public void MaterialsDrawAsSpritePassesOverAWhiteSilhouette(MaterialKind kind, int passes, bool additive)
     {
         var (host, content, _) = World();
         using var _c = content;
         using var _h = host;
         var tex = Texture.Solid("t", 4, 4, new Color(1, 0, 0, 0.5f));
-        var sr = Put(host.Engine.Scenes.Active, "s", Kit.SolidSprite("s", 4, 4, tex), "Default", 0);
+        var sr = Put(host.Engine.Scenes.Active, "s", Sprites.Solid("s", 4, 4, tex), "Default", 0);
         sr.Material = new Material("m", kind) { Amount = 1, Color = Color.Blue, Parameter = 7 };
         host.RunFrame();
         var items = host.Engine.Renderer.Items.ToArray();
@@ -125,7 +125,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Meshes_cameras_masks_and_render_textures_make_their_own_passes()
+    public void MeshesCamerasMasksAndRenderTexturesMakeTheirOwnPasses()
     {
         var (host, content, cam) = World();
         using var _c = content;
@@ -138,7 +138,7 @@ public class DrawingTests
         mr.Mesh.AddVertex(new Vector3(10, 0, 0), Vector2.Zero, Color.White);
         mr.Mesh.AddVertex(new Vector3(0, 10, 0), Vector2.Zero, Color.White);
         mr.Mesh.AddTriangle(0, 1, 2);
-        var hidden = Put(scene, "ui only", Kit.SolidSprite("u"), "UI", 0);
+        var hidden = Put(scene, "ui only", Sprites.Solid("u"), "UI", 0);
         hidden.Object.Layer = 5;
         cam.CullingMask = ~(1u << 5);
         var uiCamObj = scene.CreateObject("UI Camera");
@@ -164,7 +164,7 @@ public class DrawingTests
     [InlineData(1920, 1080, 0f, 0f, 1f, 1f)]
     [InlineData(2400, 1000, 0.12962963f, 0f, 0.7407407f, 1f)]
     [InlineData(1024, 768, 0f, 0.125f, 1f, 0.75f)]
-    public void Letterbox_keeps_the_canvas_aspect(int sw, int sh, float x, float y, float w, float h)
+    public void LetterboxKeepsTheCanvasAspect(int sw, int sh, float x, float y, float w, float h)
     {
         var r = PixelDisplay.Letterbox(16f / 9f, sw, sh);
         Assert.Equal(x, r.X, 4);
@@ -213,7 +213,7 @@ public class DrawingTests
     [InlineData(1280, 720, true, 2, false)]
     [InlineData(1440, 810, true, 2, true)]
     [InlineData(1280, 720, false, 1, true)]
-    public void A_pixel_exact_pass_carries_its_enlargement(int w, int h, bool fractional, int k, bool whole)
+    public void APixelExactPassCarriesItsEnlargement(int w, int h, bool fractional, int k, bool whole)
     {
         var (host, content, cam) = World(w, h);
         using var _c = content;
@@ -229,7 +229,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Camera_converts_between_world_and_screen_through_the_letterbox()
+    public void CameraConvertsBetweenWorldAndScreenThroughTheLetterbox()
     {
         var (host, content, cam) = World(1100, 600);
         using var _c = content;

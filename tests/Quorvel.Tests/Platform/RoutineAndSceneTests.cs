@@ -27,7 +27,7 @@ public class RoutineAndSceneTests
     }
 
     [Fact]
-    public void A_nested_routine_runs_first_and_hands_back_to_its_parent_in_the_same_frame()
+    public void ANestedRoutineRunsFirstAndHandsBackToItsParentInTheSameFrame()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -70,7 +70,7 @@ public class RoutineAndSceneTests
     }
 
     [Fact]
-    public void A_game_clock_routine_stands_still_while_paused_and_an_owned_one_ends_with_its_owner()
+    public void AGameClockRoutineStandsStillWhilePausedAndAnOwnedOneEndsWithItsOwner()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -103,7 +103,7 @@ public class RoutineAndSceneTests
     }
 
     [Fact]
-    public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed()
+    public void ABackgroundLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -139,7 +139,7 @@ public class RoutineAndSceneTests
     }
 
     [Fact]
-    public void A_load_asked_for_inside_a_frame_happens_at_the_start_of_the_next_and_persistent_objects_survive()
+    public void ALoadAskedForInsideAFrameHappensAtTheStartOfTheNextAndPersistentObjectsSurvive()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -172,7 +172,7 @@ public class RoutineAndSceneTests
     [InlineData(0.1f, 5)]
     [InlineData(0.02f, 1)]
     [InlineData(0.01f, 0)]
-    public void Fixed_steps_follow_real_time_with_at_most_five_per_frame(float frame, int steps)
+    public void FixedStepsFollowRealTimeWithAtMostFivePerFrame(float frame, int steps)
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -181,7 +181,7 @@ public class RoutineAndSceneTests
     }
 
     [Fact]
-    public void Two_short_frames_make_one_step_and_a_stall_keeps_at_most_one_step_of_time()
+    public void TwoShortFramesMakeOneStepAndAStallKeepsAtMostOneStepOfTime()
     {
         using var content = new TempContent();
         using var host = content.Host();

@@ -23,7 +23,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Activation_follows_the_hierarchy_and_calls_enable_and_disable_once_each()
+    public void ActivationFollowsTheHierarchyAndCallsEnableAndDisableOnceEach()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -54,7 +54,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void World_transform_composes_position_rotation_and_scale_of_the_parents()
+    public void WorldTransformComposesPositionRotationAndScaleOfTheParents()
     {
         var root = new SceneObject("Root", null);
         root.LocalPosition = new Vector3(10, 20, 1);
@@ -82,7 +82,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Finding_by_name_path_and_type()
+    public void FindingByNamePathAndType()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -105,7 +105,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void A_destroyed_object_reads_as_none_leaves_its_parent_and_gets_no_more_callbacks()
+    public void ADestroyedObjectReadsAsNoneLeavesItsParentAndGetsNoMoreCallbacks()
     {
         using var content = new TempContent();
         using var host = content.Host();
@@ -139,7 +139,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void A_component_destroyed_alone_leaves_its_object_alive()
+    public void AComponentDestroyedAloneLeavesItsObjectAlive()
     {
         var o = new SceneObject("Thing", null);
         var p = o.AddComponent<Probe>();
@@ -151,7 +151,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void A_fault_in_a_behaviour_is_logged_and_the_frame_goes_on()
+    public void AFaultInABehaviourIsLoggedAndTheFrameGoesOn()
     {
         using var content = new TempContent();
         using var host = content.Host();

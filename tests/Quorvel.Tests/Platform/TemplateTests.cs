@@ -82,7 +82,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void A_copy_gets_its_fields_before_it_wakes_and_brings_its_children_and_sprite()
+    public void ACopyGetsItsFieldsBeforeItWakesAndBringsItsChildrenAndSprite()
     {
         using var content = Fixture();
         using var host = content.Host();
@@ -126,7 +126,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void Missing_templates_and_unknown_classes_are_logged_and_play_goes_on()
+    public void MissingTemplatesAndUnknownClassesAreLoggedAndPlayGoesOn()
     {
         using var content = Fixture();
         content.Write("Templates/odd.json", """{ "name": "odd", "behaviour": "NoSuchClass_5521" }""");

@@ -49,13 +49,8 @@ public class WindowTests(ITestOutputHelper output)
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    (byte[] rgba, int w, int h)? RunProgram(string? windowSize)
+    (byte[] rgba, int w, int h) RunProgram(string? windowSize)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run -a to open the window)");
-            return null;
-        }
         var dll = ProgramDll("Quorvel.Desktop");
         Assert.True(dll != null, "Quorvel.Desktop.dll not found");
         var shot = Path.Combine(Path.GetTempPath(), "quorvel-shot-" + Guid.NewGuid().ToString("N") + ".png");
@@ -96,13 +91,12 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(d < 0.05f, what + ": expected " + expected + ", got " + actual);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(null, 960, 540, 0, 0, 2)]
     [InlineData("1100x600", 1100, 600, 70, 30, 2)]
-    public void The_program_draws_the_demo_canvas_scaled_by_whole_pixels_with_bars(string? size, int w, int h, int ox, int oy, int k)
+    public void TheProgramDrawsTheDemoCanvasScaledByWholePixelsWithBars(string? size, int w, int h, int ox, int oy, int k)
     {
-        var result = RunProgram(size);
-        if (result is not { } img) return;
+        var img = RunProgram(size);
         Assert.Equal((w, h), (img.w, img.h));
         (int, int) S(int cx, int cy) => (ox + cx * k + k / 2, oy + cy * k + k / 2);
         Color Canvas(int cx, int cy)
@@ -131,7 +125,7 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_demo_scene_runs_headless_with_the_same_draw_list()
+    public void TheDemoSceneRunsHeadlessWithTheSameDrawList()
     {
         using var host = new HeadlessHost(new ContentStore(), 960, 540);
         DemoScene.Register(host.Engine);

@@ -1,5 +1,3 @@
-using Quorvel.Tests.Arrows;
-using Quorvel.Tests.Playfield;
 using Quorvel.Tests.Save;
 using QuorvelPlatform.Input;
 

@@ -95,7 +95,7 @@ public class HitTests
 
         p.SetPowerup(Player.PowerupType.None);
         room.Wear(Hat.Type.Medusa);
-        GameInput.p1.down = true;
+        room.p1.down = true;
         room.Step();
         Assert.True(p.isMedusaShielding);
         Assert.False(p.Hit(p.position + new Vector2(10f, 5f)));
@@ -117,10 +117,10 @@ public class HitTests
         room.Step(10);
         Assert.Equal(Player.FlickerTime, p.flickering);
         Assert.Equal(Player.ElectrocuteTime - 10, p.electrocuteTime);
-        GameInput.p1.right = true;
+        room.p1.right = true;
         room.Step();
         Assert.Equal(Player.WalkSpeedElectrocuted, p.velocity.X, 5);
-        GameInput.p1.right = false;
+        room.p1.right = false;
 
         room.Step(Player.ElectrocuteTime + Player.FlickerTime);
         Assert.Equal((0, 0), (p.electrocuteTime, p.flickering));
@@ -160,10 +160,10 @@ public class HitTests
         Assert.Equal((2, Player.DizzyTime), (p.hits, p.dizzyTime));
 
         room.Step(30);
-        GameInput.p1.right = true;
+        room.p1.right = true;
         room.Step(60);
         Assert.Equal(Player.WalkSpeedDizzy, p.velocity.X, 4);
-        GameInput.p1.right = false;
+        room.p1.right = false;
         room.Step(Player.DizzyTime);
         Assert.Equal(0, p.dizzyTime);
     }

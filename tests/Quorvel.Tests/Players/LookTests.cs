@@ -105,7 +105,7 @@ public class LookTests
         }
         Assert.Equal([1.3f, 1.6f, 1.9f, 2f, 2f], sizes.Select(s => MathF.Round(s, 4)));
 
-        GameInput.p1.left = true;
+        room.p1.left = true;
         room.Step();
         Assert.Equal(new Vector3(-2f, 2f, 1f), p.Object.LocalScale);
     }
@@ -120,16 +120,16 @@ public class LookTests
         room.Step();
         Assert.Equal(p.animationStand, a.currentAnimation);
 
-        GameInput.p1.right = true;
+        room.p1.right = true;
         room.Step(3);
         Assert.Equal(p.animationWalk, a.currentAnimation);
         Assert.Equal(MathF.Abs(p.velocity.X) * 0.1f * 2.4f, a.playbackSpeed, 5);
 
-        GameInput.p1.right = false;
-        GameInput.p1.jump = true;
+        room.p1.right = false;
+        room.p1.jump = true;
         room.Step();
         Assert.Equal(p.animationJump, a.currentAnimation);
-        GameInput.p1.jump = false;
+        room.p1.jump = false;
         room.Step(25);
         Assert.True(p.velocity.Y < 0f);
         Assert.Equal(p.animationFall, a.currentAnimation);
@@ -154,10 +154,10 @@ public class LookTests
         using var room = new PlayerRoom();
         room.GiveArrowTemplates();
         var p = room.AddPlayer();
-        GameInput.p1.fire = true;
+        room.p1.fire = true;
         room.Step();
         Assert.Equal(p.animationAttack, p.animated!.currentAnimation);
-        GameInput.p1.fire = false;
+        room.p1.fire = false;
         room.Step(60);
         Assert.Equal(p.animationStand, p.animated.currentAnimation);
         Assert.Equal(1, room.ArrowCount());

@@ -11,7 +11,7 @@ public class MovementTests
         using var room = new PlayerRoom();
         var p = room.AddPlayer();
         Assert.True(p.isOnGround);
-        GameInput.p1.right = true;
+        room.p1.right = true;
 
         var speeds = new List<float>();
         for (int i = 0; i < 40; i++)
@@ -36,7 +36,7 @@ public class MovementTests
         using var room = new PlayerRoom(floor: false);
         for (int x = 0; x < 40; x++) room.playfield.AddTile<Tile>(x, 0, "bl1").groundSpeedX = conveyor;
         var p = room.AddPlayer();
-        GameInput.p1.right = true;
+        room.p1.right = true;
         room.Step(60);
         Assert.Equal(conveyor, p.groundSpeedX);
         Assert.Equal(top, p.velocity.X, 4);
@@ -47,12 +47,12 @@ public class MovementTests
     {
         using var room = new PlayerRoom();
         var p = room.AddPlayer();
-        GameInput.p1.left = GameInput.p1.right = true;
+        room.p1.left = room.p1.right = true;
         room.Step(10);
         Assert.True(p.velocity.X > 0f);
         Assert.True(p.facingRight);
 
-        GameInput.p1.left = GameInput.p1.right = false;
+        room.p1.left = room.p1.right = false;
         float before = p.velocity.X;
         room.Step();
         Assert.Equal(before - Player.DecelerationOnGround, p.velocity.X, 5);
@@ -63,13 +63,13 @@ public class MovementTests
     // The change of vertical speed over each of the steps after the jump's own.
     static List<float> JumpSpeedChanges(PlayerRoom room, Player p, int holdSteps)
     {
-        GameInput.p1.jump = true;
+        room.p1.jump = true;
         room.Step();
         Assert.Equal(3.125f - p.weight, p.velocity.Y, 5);
         var changes = new List<float>();
         for (int i = 1; i < 12; i++)
         {
-            GameInput.p1.jump = i < holdSteps;
+            room.p1.jump = i < holdSteps;
             float before = p.velocity.Y;
             room.Step();
             changes.Add(p.velocity.Y - before);
@@ -90,7 +90,7 @@ public class MovementTests
 
         room.Step(120);
         Assert.True(p.isOnGround);
-        GameInput.p1.jump = false;
+        room.p1.jump = false;
         room.Step();
         var tapped = JumpSpeedChanges(room, p, holdSteps: 3);
         Assert.Equal(0.33f - w, tapped[0], 4);
@@ -118,7 +118,7 @@ public class MovementTests
 
         room.Step(pressOnStep - 1);
         Assert.Equal(pressOnStep == 1, p.isOnGround);
-        GameInput.p1.jump = true;
+        room.p1.jump = true;
         room.Step();
         Assert.Equal(jumps ? 1 : 0, p.jumpCount);
         Assert.Equal(jumps, p.velocity.Y > 0f);
@@ -133,12 +133,12 @@ public class MovementTests
         var p = room.AddPlayer();
         if (cloudHat) room.Wear(Hat.Type.Cloud);
 
-        GameInput.p1.jump = true;
+        room.p1.jump = true;
         room.Step();
-        GameInput.p1.jump = false;
+        room.p1.jump = false;
         room.Step(2);
         float falling = p.velocity.Y;
-        GameInput.p1.jump = true;
+        room.p1.jump = true;
         room.Step();
 
         Assert.Equal(jumps, p.jumpCount);
@@ -146,9 +146,9 @@ public class MovementTests
         else Assert.True(p.velocity.Y < falling);
 
         // Never a third: neither the grace after the ground nor the hat gives one.
-        GameInput.p1.jump = false;
+        room.p1.jump = false;
         room.Step();
-        GameInput.p1.jump = true;
+        room.p1.jump = true;
         room.Step();
         Assert.Equal(jumps, p.jumpCount);
     }
@@ -159,7 +159,7 @@ public class MovementTests
         using var room = new PlayerRoom();
         var p = room.AddPlayer();
         p.SetPowerup(Player.PowerupType.Flight);
-        GameInput.p1.jump = true;
+        room.p1.jump = true;
         room.Step(2);
         Assert.True(p.inFlight);
         Assert.False(p.applyWeight);
@@ -167,7 +167,7 @@ public class MovementTests
         room.Step(40);
         Assert.Equal(Player.WalkSpeedNormal, p.velocity.Y, 4);
 
-        GameInput.p1.jump = false;
+        room.p1.jump = false;
         float before = p.velocity.Y;
         room.Step();
         Assert.Equal(before - p.weight, p.velocity.Y, 5);
@@ -195,7 +195,7 @@ public class MovementTests
         room.GiveArrowTemplates();
         var p = room.AddPlayer();
         room.Wear(Hat.Type.Robot);
-        GameInput.p1.fire = true;
+        room.p1.fire = true;
 
         var shots = new List<int>();
         for (int i = 0; i < 120; i++)
@@ -205,7 +205,7 @@ public class MovementTests
         }
         Assert.Equal(4, shots.Count);
         Assert.All(shots.Zip(shots.Skip(1)), s => Assert.Equal(33, s.Second - s.First));
-        GameInput.p1.fire = false;
+        room.p1.fire = false;
         room.Step(30);
         Assert.Equal(4, room.ArrowCount());
     }
@@ -223,14 +223,14 @@ public class MovementTests
         var shots = new List<int>();
         for (int i = 0; i < 200; i++)
         {
-            GameInput.p1.fire = i % 2 == 0; // pressed every other step
+            room.p1.fire = i % 2 == 0; // pressed every other step
             room.Step();
             if (p.fireTime == room.Level.frameNumber) shots.Add(p.fireTime);
         }
         Assert.True(shots.Count >= 2);
         Assert.All(shots.Zip(shots.Skip(1)), s => Assert.InRange(s.Second - s.First, gap, gap + 1));
 
-        GameInput.p1.fire = false;
+        room.p1.fire = false;
         room.Step(40);
         Assert.Equal(shots.Count * arrowsPerShot, room.ArrowCount());
         Assert.All(room.Level.objects.OfType<Arrow>(), a => Assert.Equal(1, a.fromPlayerNumber));
@@ -242,7 +242,7 @@ public class MovementTests
         using var room = new PlayerRoom();
         room.GiveArrowTemplates();
         var p = room.AddPlayer();
-        GameInput.p1.fire = true;
+        room.p1.fire = true;
         room.Step(200);
         Assert.Equal(1, room.ArrowCount());
         Assert.True(p.fireKeyDown);
@@ -277,7 +277,7 @@ public class MovementTests
         using var room = new PlayerRoom();
         var p = room.AddPlayer();
         room.playfield.Add<Block>(20 * 24 + 12 + 60, 36f, 12f, 12f);
-        GameInput.p1.right = true;
+        room.p1.right = true;
         room.Step(60);
         Assert.Equal(1.25f, p.velocity.X);
         Assert.Equal(20 * 24 + 12 + 60 - 12, p.position.X + p.extentToRight, 3);

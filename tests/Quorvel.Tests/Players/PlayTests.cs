@@ -1,4 +1,3 @@
-using Quorvel.Tests.Playfield;
 using Quorvel.Tests.Save;
 using QuorvelPlatform.Input;
 

@@ -36,9 +36,9 @@ public class TemplateTests
     public void AStandInTemplateWithoutArtStillPlays()
     {
         using var room = new PlayerRoom();
-        room.assets.playerPink = Playfield.PlayfieldContent.Content.Templates.Find("test_player");
+        room.assets.playerPink = PlayfieldContent.Content.Templates.Find("test_player");
         var p = room.AddPlayer();
-        GameInput.p1.right = GameInput.p1.jump = GameInput.p1.fire = true;
+        room.p1.right = room.p1.jump = room.p1.fire = true;
         room.Step(30);
         Assert.True(p.position.X > 20 * 24 + 12);
         Assert.NotNull(p.spriteRenderer);

@@ -46,7 +46,7 @@ public class AssetsTests
     }
 
     [Fact]
-    public void Every_object_name_finds_its_field_and_nothing_else_does()
+    public void EveryObjectNameFindsItsFieldAndNothingElseDoes()
     {
         var a = Labelled();
         foreach (var name in ObjectNames)
@@ -69,7 +69,7 @@ public class AssetsTests
     }
 
     [Fact]
-    public void The_object_name_table_names_the_field_the_lookup_reads()
+    public void TheObjectNameTableNamesTheFieldTheLookupReads()
     {
         var a = Labelled();
         Assert.Equal(74, Assets.ObjectNameTable.Count);
@@ -88,7 +88,7 @@ public class AssetsTests
     }
 
     [Fact]
-    public void Skins_and_hats_find_their_templates()
+    public void SkinsAndHatsFindTheirTemplates()
     {
         var a = Labelled();
         foreach (var skin in Enum.GetValues<Player.Skin>())
@@ -101,7 +101,7 @@ public class AssetsTests
     }
 
     [Fact]
-    public void Tile_lookups_add_the_prefix_and_three_old_names_share_templates()
+    public void TileLookupsAddThePrefixAndThreeOldNamesShareTemplates()
     {
         var content = PlayfieldContent.Content;
         var a = new Assets();
@@ -129,7 +129,7 @@ public class AssetsTests
     }
 
     [Fact]
-    public void The_shipped_content_fills_the_registry_by_the_naming_rule()
+    public void TheShippedContentFillsTheRegistryByTheNamingRule()
     {
         var a = PlayfieldContent.Assets;
         var sheet = PlayfieldContent.Content.Sprites.SpriteNames.Count(n => n.StartsWith("tile_"));
@@ -156,7 +156,7 @@ public class AssetsTests
     }
 
     [Fact]
-    public void The_registry_file_names_what_fills_a_field()
+    public void TheRegistryFileNamesWhatFillsAField()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(Path.Combine(folder.Path, "Templates"));
@@ -171,7 +171,7 @@ public class AssetsTests
     }
 
     [Fact]
-    public void A_missing_prefab_is_reported_once_per_name()
+    public void AMissingPrefabIsReportedOncePerName()
     {
         using var log = new LogCapture();
         string name = "no_such_thing_" + Guid.NewGuid().ToString("N");

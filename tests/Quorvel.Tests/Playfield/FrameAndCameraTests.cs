@@ -42,7 +42,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Shake_only_grows_and_fades_in_steps()
+    public void ShakeOnlyGrowsAndFadesInSteps()
     {
         var cam = new GameCamera();
         cam.ScreenShake(5);
@@ -64,7 +64,7 @@ public class CameraFramingTests
     }
 
     [Fact]
-    public void A_level_that_nearly_fits_stays_centred()
+    public void ALevelThatNearlyFitsStaysCentred()
     {
         using var play = new PlayScene(PlayScene.Room().Build(), screenWidth: 1920, screenHeight: 1080);
         var cam = play.game.gameCamera!;
@@ -73,7 +73,7 @@ public class CameraFramingTests
     }
 
     [Fact]
-    public void A_larger_level_follows_the_live_players_within_its_bounds()
+    public void ALargerLevelFollowsTheLivePlayersWithinItsBounds()
     {
         using var play = new PlayScene(PlayScene.Room().Build(), screenWidth: 1920, screenHeight: 1080);
         var cam = play.game.gameCamera!;

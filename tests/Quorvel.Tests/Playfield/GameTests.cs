@@ -11,7 +11,7 @@ namespace Quorvel.Tests.Playfield;
 public class GameTests
 {
     [Fact]
-    public void Reset_and_random_skins()
+    public void ResetAndRandomSkins()
     {
         Game.Reset();
         Assert.Equal((true, Theme.Acropolis, 151, 0), (Game.isUsingTouchControls, Game.themeChoice, Game.levelId.uniqueLevelNumber, Game.globalFrameNumber));
@@ -26,7 +26,7 @@ public class GameTests
     }
 
     [Fact]
-    public void The_fly_in_hides_the_players_until_everyone_has_landed_and_the_camera_has_arrived()
+    public void TheFlyInHidesThePlayersUntilEveryoneHasLandedAndTheCameraHasArrived()
     {
         using var play = new PlayScene(PlayScene.Room().Build(), players: 2);
         var game = play.game;
@@ -73,7 +73,7 @@ public class GameTests
     [InlineData(false, true)]
     [InlineData(true, true)]
     [InlineData(true, false)]
-    public void The_fly_out_lines_the_players_up_and_leads_to_the_next_level(bool bonusPickup, bool bonusStages)
+    public void TheFlyOutLinesThePlayersUpAndLeadsToTheNextLevel(bool bonusPickup, bool bonusStages)
     {
         using var files = LevelFiles(bonusStages, 151, 152);
         using var play = new PlayScene(null, players: 2, levelId: LevelId.ByUniqueNumber(151), content: new ContentStore(files.Path));
@@ -114,7 +114,7 @@ public class GameTests
     }
 
     [Fact]
-    public void After_a_fixed_theme_s_fiftieth_level_the_camera_stays_and_the_wipe_to_the_endings_starts()
+    public void AfterAFixedThemeSFiftiethLevelTheCameraStaysAndTheWipeToTheEndingsStarts()
     {
         using var play = new PlayScene(PlayScene.Room().Build());
         play.Landed();
@@ -133,7 +133,7 @@ public class GameTests
     }
 
     [Fact]
-    public void While_paused_only_the_global_counter_moves()
+    public void WhilePausedOnlyTheGlobalCounterMoves()
     {
         using var play = new PlayScene(PlayScene.Room().Build());
         play.Landed();
@@ -148,7 +148,7 @@ public class GameTests
     }
 
     [Fact]
-    public void The_program_s_game_scene_runs_600_steps_headless()
+    public void TheProgramSGameSceneRuns600StepsHeadless()
     {
         using var folder = new TempFolder();
         // Acropolis level 1 when it ships; until then a room of the shipped tiles through the editor hand-over.
@@ -202,7 +202,7 @@ public class GameTests
     [InlineData(10, 160)]
     [InlineData(11, 151)]
     [InlineData(0, 151)]
-    public void The_program_resumes_the_stored_run(int? storedLevel, int expected)
+    public void TheProgramResumesTheStoredRun(int? storedLevel, int expected)
     {
         var settings = new QuorvelPlatform.Storage.MemoryStoredSettings();
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(settings));

@@ -11,7 +11,7 @@ namespace Quorvel.Tests.Playfield;
 public class LevelBuildTests
 {
     [Fact]
-    public void Tiles_decoration_and_stamps_go_where_their_kind_says()
+    public void TilesDecorationAndStampsGoWhereTheirKindSays()
     {
         var stored = PlayScene.Room(10, 6)
             .Cell("tiles", 3, 1, "ns1")          // decoration: its own grid
@@ -70,7 +70,7 @@ public class LevelBuildTests
     }
 
     [Fact]
-    public void Surfaces_are_numbered_by_runs_and_join_across_the_wrap()
+    public void SurfacesAreNumberedByRunsAndJoinAcrossTheWrap()
     {
         var stored = new LevelBuilder(8, 3)
             .Grid("tiles", """
@@ -90,7 +90,7 @@ public class LevelBuildTests
     }
 
     [Fact]
-    public void The_gem_hides_in_an_edge_tile_peeks_from_a_floor_or_is_not_there()
+    public void TheGemHidesInAnEdgeTilePeeksFromAFloorOrIsNotThere()
     {
         // Floors with room above: the seed decides between a peeking gem and a hidden one.
         int peeks = 0, hidden = 0;
@@ -134,7 +134,7 @@ public class LevelBuildTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_malformed_level_is_reported_and_built_empty_and_failed(string what, Func<StoredLevel> make)
+    public void AMalformedLevelIsReportedAndBuiltEmptyAndFailed(string what, Func<StoredLevel> make)
     {
         using var log = new LogCapture();
         using var play = new PlayScene(make());
@@ -154,7 +154,7 @@ public class LevelBuildTests
     [InlineData("garbage")]
     [InlineData("nil")]
     [InlineData("good")]
-    public void The_level_file_is_read_through_the_content_store(string file)
+    public void TheLevelFileIsReadThroughTheContentStore(string file)
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "Levels", "Acropolis");

@@ -11,7 +11,7 @@ public class LevelStepTests
     static PlayScene Play(int players = 1) => new PlayScene(PlayScene.Room().Build(), players).Landed();
 
     [Fact]
-    public void A_level_completes_51_steps_after_the_last_foe_and_pickup_are_gone()
+    public void ALevelCompletes51StepsAfterTheLastFoeAndPickupAreGone()
     {
         using var play = Play();
         var level = play.Level;
@@ -37,7 +37,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void No_foe_or_a_blob_shot_in_flight_keeps_the_level_open()
+    public void NoFoeOrABlobShotInFlightKeepsTheLevelOpen()
     {
         using var play = Play();
         play.Steps(60);
@@ -87,7 +87,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void Skip_kills_live_enemies_defuses_blob_shots_and_gives_pickups_to_player_one()
+    public void SkipKillsLiveEnemiesDefusesBlobShotsAndGivesPickupsToPlayerOne()
     {
         using var play = Play();
         var level = play.Level;
@@ -103,7 +103,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void The_bonus_clock_warns_three_times_and_ends_the_stage_in_its_1201st_step()
+    public void TheBonusClockWarnsThreeTimesAndEndsTheStageInIts1201stStep()
     {
         using var play = Play(players: 2);
         var level = play.Level;
@@ -121,7 +121,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void A_lost_level_shows_the_failed_menu_while_play_goes_on_then_starts_again()
+    public void ALostLevelShowsTheFailedMenuWhilePlayGoesOnThenStartsAgain()
     {
         using var play = Play();
         var level = play.Level;
@@ -142,7 +142,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void The_gift_comes_over_some_floor_and_not_after_the_level_ended()
+    public void TheGiftComesOverSomeFloorAndNotAfterTheLevelEnded()
     {
         using var play = Play();
         var level = play.Level;
@@ -161,7 +161,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void Player_queries_and_wrapping()
+    public void PlayerQueriesAndWrapping()
     {
         var level = new Quorvel.Level { gridWidth = 22, gridHeight = 2, pixelWidth = 528, pixelHeight = 48 };
         level.tileGrid = new Tile?[22, 2];

@@ -27,7 +27,7 @@ public class DeferredSavingTests
     }
 
     [Fact]
-    public void A_single_call_saves_once_after_a_tenth_of_a_second()
+    public void ASingleCallSavesOnceAfterATenthOfASecond()
     {
         var runs = Run(5, 0);
         Assert.Single(runs);
@@ -35,7 +35,7 @@ public class DeferredSavingTests
     }
 
     [Fact]
-    public void Calls_in_the_quiet_time_are_gathered_into_one_more_save_three_seconds_later()
+    public void CallsInTheQuietTimeAreGatheredIntoOneMoreSaveThreeSecondsLater()
     {
         var runs = Run(6, 0, 1, 2);
         Assert.Equal(2, runs.Count);

@@ -10,7 +10,6 @@ public sealed class SaveDataTests : IDisposable
 
     public SaveDataTests()
     {
-        TempFolder.UseTemporaryDataFolder();
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(settings));
     }
 

@@ -91,11 +91,11 @@ public class UtilTests
 
         // n from the count down to 2: k drawn below n, then elements n-1 and k swapped
         var three = new[] { 'x', 'y', 'z' };
-        var script = new ScriptedRandom(0, 0);
+        var script = FakeRandom.Script(0, 0);
         U.Shuffle(script, three);
         Assert.Equal([(0, 3), (0, 2)], script.asked);
         Assert.Equal(['y', 'z', 'x'], three);
-        U.Shuffle(new ScriptedRandom(), new[] { 1 });
+        U.Shuffle(FakeRandom.Script(), new[] { 1 });
     }
 
     [Fact]
@@ -212,7 +212,7 @@ public class RandomChoiceTests
         var previous = Rand.Source;
         try
         {
-            var script = new ScriptedRandom(1, 2, 6, 7, 0, 4);
+            var script = FakeRandom.Script(1, 2, 6, 7, 0, 4);
             Rand.Source = script;
             Assert.Equal(+1, U.RandomChoice(-1, +1));
             Assert.Equal('c', U.RandomChoice('a', 'b', 'c'));

@@ -5,8 +5,6 @@ namespace Quorvel.Tests.PlatformLayer.Audio;
 
 public class AudioOutputTests
 {
-    public AudioOutputTests() => AudioTestSignals.KeepLogOutOfTheDataFolder();
-
     [Fact]
     public void NoDeviceMeansSilentPlayThatKeepsTime()
     {

@@ -11,7 +11,6 @@ public sealed class WavFileTests : IDisposable
     public WavFileTests()
     {
         Directory.CreateDirectory(folder);
-        AudioTestSignals.KeepLogOutOfTheDataFolder();
     }
 
     public void Dispose()

@@ -1,30 +1,39 @@
 using System.Numerics;
-using Quorvel.Tests.Objects;
-using Quorvel.Tests.Playfield;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
-using QuorvelPlatform.Storage;
 
 namespace Quorvel.Tests.Players;
 
 /// <summary>
-/// Players made from the shipped skin templates in a stepped-by-hand level (see <see cref="Objects.Playfield"/>):
-/// a floor along row 0 unless told otherwise, the input records set directly, saved progress in memory.
+/// Players made from the shipped skin templates in a hand-built level (see <see cref="TestLevel"/>): a floor
+/// along row 0 unless told otherwise, player 1's controls held on the on-screen buttons the game reads
+/// (a keyboard could not hold left and right at once: its axis cancels).
 /// </summary>
 public sealed class PlayerRoom : IDisposable
 {
-    public readonly Objects.Playfield playfield;
+    public readonly TestLevel playfield;
     public readonly Assets assets;
+
+    /// <summary>What player 1 holds; touched on the on-screen buttons before every step.</summary>
+    public readonly Held p1 = new();
+
+    public sealed class Held
+    {
+        public bool left, right, up, down, jump, fire;
+    }
+
+    readonly TouchControls buttons = new()
+    {
+        left = new(), right = new(), up = new(), down = new(), jump = new(), shoot = new(), pause = new(), isActive = true,
+    };
+    readonly bool wasUsingTouchControls = Game.isUsingTouchControls;
 
     public PlayerRoom(int columns = 40, int rows = 10, bool floor = true)
     {
-        GameTypes.Register();
-        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
-        ResetInput();
-        playfield = new Objects.Playfield(columns, rows);
         // A private copy: tests may add templates (a stand-in arrow) without touching the shared registry.
-        assets = PlayfieldContent.Assets.Copy();
-        playfield.game.assets = assets;
+        playfield = new TestLevel(columns, rows).WithShippedAssets(privateCopy: true);
+        assets = playfield.game.assets!;
+        playfield.game.ui = new GameUI { touchControls = buttons };
+        Game.isUsingTouchControls = true;
         playfield.level.players = [];
         if (floor)
             for (int x = 0; x < columns; x++) playfield.AddTile<Tile>(x, 0, "bl1");
@@ -46,17 +55,18 @@ public sealed class PlayerRoom : IDisposable
         return player;
     }
 
-    /// <summary>One level step as the level runs it for its objects, then the animators.</summary>
+    /// <summary>Play steps of the level, player 1 holding what <see cref="p1"/> says.</summary>
     public void Step(int count = 1)
     {
         for (int i = 0; i < count; i++)
         {
-            Level.frameNumber++;
-            Level.tempObjectList.Clear();
-            Level.tempObjectList.AddRange(Level.objects);
-            foreach (var o in Level.tempObjectList)
-                if (!o.IsDestroyed) o.Advance();
-            Animated.AdvanceAll(1f / 60f, 1f / 60f);
+            buttons.left!.isTouched = p1.left;
+            buttons.right!.isTouched = p1.right;
+            buttons.up!.isTouched = p1.up;
+            buttons.down!.isTouched = p1.down;
+            buttons.jump!.isTouched = p1.jump;
+            buttons.shoot!.isTouched = p1.fire;
+            playfield.Step();
         }
     }
 
@@ -87,7 +97,7 @@ public sealed class PlayerRoom : IDisposable
     /// <summary>Arrow templates that make a plain arrow, for shots to use.</summary>
     public void GiveArrowTemplates()
     {
-        var template = Objects.Playfield.Template<Arrow>("testArrow");
+        var template = TestLevel.Template<Arrow>("testArrow");
         assets.arrowNormal = assets.arrowGold = assets.arrowDeadly = assets.arrowDiamond = template;
         assets.arrowBomb = assets.arrowFire = assets.arrowLove = template;
     }
@@ -95,26 +105,16 @@ public sealed class PlayerRoom : IDisposable
     /// <summary>Coin templates named after their worth, so that a test can tell the coins apart.</summary>
     public void GiveCoinTemplates()
     {
-        assets.bronzeCoin = Objects.Playfield.Template<Collectible>("coin1");
-        assets.silverCoin = Objects.Playfield.Template<Collectible>("coin10");
-        assets.goldCoin = Objects.Playfield.Template<Collectible>("coin25");
+        assets.bronzeCoin = TestLevel.Template<Collectible>("coin1");
+        assets.silverCoin = TestLevel.Template<Collectible>("coin10");
+        assets.goldCoin = TestLevel.Template<Collectible>("coin25");
     }
 
     public int ArrowCount() => Level.objects.Count(o => o is Arrow);
 
-    public static void ResetInput()
-    {
-        foreach (var c in new[] { GameInput.p1, GameInput.p2, GameInput.p3, GameInput.p4 })
-        {
-            c.left = c.right = c.up = c.down = c.jump = c.fire = false;
-            c.justPressedFire = c.justPressedJump = false;
-        }
-    }
-
     public void Dispose()
     {
         playfield.Dispose();
-        ResetInput();
-        SaveData.ReplaceBacking(null);
+        Game.isUsingTouchControls = wasUsingTouchControls;
     }
 }

@@ -1,42 +1,25 @@
 using System.Numerics;
-using Quorvel.Tests.Objects;
-using Quorvel.Tests.Playfield;
 using QuorvelPlatform;
-using QuorvelPlatform.Storage;
-using Quorvel.Tests.Save;
 
-namespace Quorvel.Tests.Arrows;
+namespace Quorvel.Tests.Kit;
 
 /// <summary>
-/// A hand-built level (the objects fixture) with the shipped registry, so that arrows, bombs, explosions
-/// and collectibles are made from their real templates, stepped as the level steps them.
+/// A hand-built level with the shipped registry, so that arrows, bombs, explosions and collectibles are
+/// made from their real templates. A fault in an object's step fails the test.
 /// </summary>
 public sealed class Arena : IDisposable
 {
-    public readonly Objects.Playfield f;
-    readonly LevelId previousLevelId = Game.levelId;
+    public readonly TestLevel f;
     readonly LogCapture log = new();
 
     public Arena(int columns = 40, int rows = 20)
     {
-        f = new Objects.Playfield(columns, rows);
-        GameScene.RegisterBehaviours();
-        f.game.assets = PlayfieldContent.Assets;
-        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
-        Game.levelId = new LevelId(Theme.Acropolis, 1);
+        f = new TestLevel(columns, rows).WithShippedAssets();
     }
 
     public Level Level => f.level;
 
-    /// <summary>Steps of the level, each followed by the animators (as the running game does).</summary>
-    public void Step(int count = 1)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            f.level.Advance();
-            Animated.AdvanceAll(1f / 60f, 1f / 60f);
-        }
-    }
+    public void Step(int count = 1) => f.Step(count);
 
     /// <summary>A live player made as the level makes one (box 24 wide and 38 tall, feet at its position).</summary>
     public T AddPlayer<T>(float x, float y, int number = 1) where T : Player, new()
@@ -99,7 +82,7 @@ public sealed class Arena : IDisposable
         return bomb;
     }
 
-    public List<T> All<T>() => f.level.objects.OfType<T>().ToList();
+    public List<T> All<T>() => f.All<T>();
 
     public List<Explosion> Explosions() => f.level.debrisList.OfType<Explosion>().ToList();
 
@@ -108,8 +91,6 @@ public sealed class Arena : IDisposable
         log.Dispose();
         // A fault in an object's step is only logged by the level; here it fails the test.
         Assert.DoesNotContain(log.Messages, m => m.text.Contains("failed in its step"));
-        SaveData.ReplaceBacking(null);
-        Game.levelId = previousLevelId;
         f.Dispose();
     }
 }
@@ -145,12 +126,4 @@ public class CountingPlayer : Player
         arrowHits++;
         return true;
     }
-}
-
-/// <summary>A random source with a fixed float draw and low ends of ranges, or a fixed integer draw.</summary>
-public sealed class FixedRandom(float value, int? integer = null) : IRandomSource
-{
-    public float Value() => value;
-    public float Range(float min, float max) => min;
-    public int Range(int minInclusive, int maxExclusive) => integer is int i && i >= minInclusive && i < maxExclusive ? i : minInclusive;
 }

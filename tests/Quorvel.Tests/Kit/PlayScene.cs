@@ -1,12 +1,11 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelEditor;
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
 using QuorvelPlatform.Storage;
 using StoredLevel = QuorvelEditor.Level;
 
-namespace Quorvel.Tests.Playfield;
+namespace Quorvel.Tests.Kit;
 
 /// <summary>The shipped content, read once for all playfield tests, and stand-in templates for the
 /// players and enemies that are not built yet.</summary>
@@ -72,7 +71,6 @@ public sealed class PlayScene : IDisposable
     public PlayScene(StoredLevel? handedOver, int players = 1, LevelId? levelId = null, ContentStore? content = null,
         Assets? assets = null, int screenWidth = 1280, int screenHeight = 720, uint seed = 1)
     {
-        TempFolder.UseTemporaryDataFolder();
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
         Rand.Source = new SeededRandom(seed);
         Game.Reset();

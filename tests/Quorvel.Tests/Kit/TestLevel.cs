@@ -1,30 +1,36 @@
 using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Graphics;
-using Quorvel.Tests.Save;
+using QuorvelPlatform.Input;
+using QuorvelPlatform.Storage;
 
-namespace Quorvel.Tests.Objects;
+namespace Quorvel.Tests.Kit;
 
 /// <summary>
 /// A running game with an empty level in a headless engine: a grid of tiles drawn from a small picture,
-/// objects placed by hand, and the class-wide state put back afterwards.
+/// objects placed by hand, stepped as the game steps a level, saved progress in memory, and the
+/// class-wide state put back afterwards.
 /// </summary>
-public sealed class Playfield : IDisposable
+public sealed class TestLevel : IDisposable
 {
+    public const float StepTime = 1f / 60f;
+
     public readonly HeadlessHost host = new();
     public readonly Game game;
     public readonly Level level;
     readonly IRandomSource previousRandom = Rand.Source;
     readonly Theme previousTheme = Game.themeChoice;
     readonly int previousGlobalFrame = Game.globalFrameNumber;
+    readonly LevelId previousLevelId = Game.levelId;
 
-    public Playfield(int columns = 10, int rows = 6)
+    public TestLevel(int columns = 10, int rows = 6)
     {
-        TempFolder.UseTemporaryDataFolder();
         Rand.Source = new SeededRandom(7);
+        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
+        ClearInputRecords();
         var scene = host.Engine.Scenes.Active;
         game = scene.CreateObject("Game").AddComponent<Game>();
-        // The tests step things themselves: the running game must not start its own level or frame loop.
+        // The tests step the level themselves: the running game must not start its own level or frame loop.
         game.Enabled = false;
         game.assets = new Assets();
         Game.instance = game;
@@ -41,11 +47,39 @@ public sealed class Playfield : IDisposable
     public int W => level.pixelWidth;
     public int H => level.pixelHeight;
 
+    /// <summary>The keyboard the level's input service reads (player 1's by default).</summary>
+    public ScriptedInputDevices Devices => host.InputDevices;
+
+    /// <summary>
+    /// The shipped registry, with the game's behaviours registered and the level in Acropolis 1: players,
+    /// arrows, bombs and collectibles are made from their real templates. A private copy lets a test
+    /// change templates without touching the shared one.
+    /// </summary>
+    public TestLevel WithShippedAssets(bool privateCopy = false)
+    {
+        GameScene.RegisterBehaviours();
+        GameTypes.Register();
+        game.assets = privateCopy ? PlayfieldContent.Assets.Copy() : PlayfieldContent.Assets;
+        Game.levelId = new LevelId(Theme.Acropolis, 1);
+        return this;
+    }
+
+    /// <summary>Play steps as the running game makes them: the input polled, the level's step, then the animators.</summary>
+    public void Step(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            host.Engine.Input.Update();
+            level.Advance();
+            Animated.AdvanceAll(StepTime, StepTime);
+        }
+    }
+
     /// <summary>
     /// Tiles from a picture whose first line is the top row; each symbol of the legend names a tile
     /// ("wl" becomes "tile_wl"), any other character is an empty cell.
     /// </summary>
-    public Playfield Tiles(string picture, params (char symbol, string name)[] legend)
+    public TestLevel Tiles(string picture, params (char symbol, string name)[] legend)
     {
         var lines = picture.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
         for (int line = 0; line < lines.Length; line++)
@@ -61,13 +95,21 @@ public sealed class Playfield : IDisposable
     public T AddTile<T>(int tx, int ty, string name) where T : Tile, new()
     {
         var o = new SceneObject($"Tile ({tx}, {ty})", level.Object);
-        o.AddComponent<SpriteRenderer>().Sprite = Sprite("tile", 24, 24);
+        o.AddComponent<SpriteRenderer>().Sprite = Sprites.Solid("tile", 24, 24);
         var tile = o.AddComponent<T>();
         tile.Create(new Tile.Def { tx = tx, ty = ty, type = "tile_" + name, tile = new QuorvelEditor.TileLayer.Tile(name) });
         level.tileList.Add(tile);
         if (tile.type!.StartsWith("tile_ns", StringComparison.Ordinal)) level.tileGridDecoration[tx, ty] = tile;
         else level.tileGrid[tx, ty] = tile;
         return tile;
+    }
+
+    /// <summary>A level floor of solid blocks across the bottom row, surfaces numbered.</summary>
+    public TestLevel Floor()
+    {
+        for (int tx = 0; tx < level.gridWidth; tx++) AddTile<Tile>(tx, 0, "bl1");
+        level.PreprocessTiles();
+        return this;
     }
 
     /// <summary>An object with a box of the given half sizes, in the level's object list.</summary>
@@ -86,6 +128,8 @@ public sealed class Playfield : IDisposable
         return thing;
     }
 
+    public List<T> All<T>() => level.objects.OfType<T>().ToList();
+
     /// <summary>A template that makes an object with a sprite drawer and a <typeparamref name="T"/>.</summary>
     public static TemplateDef Template<T>(string name) where T : Behaviour, new()
     {
@@ -98,8 +142,17 @@ public sealed class Playfield : IDisposable
         };
     }
 
-    public static Sprite Sprite(string name, int w = 16, int h = 16) =>
-        new(name, Texture.Solid(name, w, h, Color.White), new PixelRect(0, 0, w, h), new Vector2(0.5f, 0.5f));
+    /// <summary>Every player's held and just-pressed records let go.</summary>
+    public static void ClearInputRecords()
+    {
+        foreach (var c in new[] { GameInput.p1, GameInput.p2, GameInput.p3, GameInput.p4, GameInput.menu })
+        {
+            c.left = c.right = c.up = c.down = c.jump = c.fire = c.pause = c.menuForward = c.menuBack = c.menuNorth = false;
+            c.justPressedLeft = c.justPressedRight = c.justPressedUp = c.justPressedDown = false;
+            c.justPressedJump = c.justPressedFire = c.justPressedPause = false;
+            c.justPressedMenuForward = c.justPressedMenuBack = c.justPressedMenuNorth = false;
+        }
+    }
 
     public void Dispose()
     {
@@ -108,15 +161,8 @@ public sealed class Playfield : IDisposable
         Rand.Source = previousRandom;
         Game.themeChoice = previousTheme;
         Game.globalFrameNumber = previousGlobalFrame;
+        Game.levelId = previousLevelId;
+        SaveData.ReplaceBacking(null);
+        ClearInputRecords();
     }
-}
-
-/// <summary>A random source that answers float draws from a repeating list and takes the low end of ranges.</summary>
-public sealed class CyclingRandom(params float[] values) : IRandomSource
-{
-    int next;
-
-    public float Value() => values[next++ % values.Length];
-    public float Range(float min, float max) => min;
-    public int Range(int minInclusive, int maxExclusive) => minInclusive;
 }

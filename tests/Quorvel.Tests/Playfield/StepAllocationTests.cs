@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quorvel.Tests.Save;
+using QuorvelPlatform;
+using QuorvelEditor;
+using QuorvelPlatform.Input;
+
+namespace Quorvel.Tests.Playfield;
+
+[Collection(SharedStaticsCollection.Name)]
+public class StepAllocationTests
+{
+    const float Frame = 1f / 60f;
+
+    // Today's finds, in 600 steps: the animators' step (1416 bytes once), the after-step position pass
+    // (328 bytes once) and the level step in which five arrows reach the end of their lifetime (4120 bytes).
+    [Fact(Skip = "The busy step still allocates: the animators' step, the after-step pass and arrows ending their lifetime")]
+    public void ABusyLevelStepAllocatesNothingOnceRunning()
+    {
+        // A walled room: the archer on a high ledge at the left, shooting across the room into the right
+        // wall, men walking and leaping between the floor and two low platforms (some fall to the arrows first).
+        const int columns = 30, rows = 17;
+        var b = new LevelBuilder(columns, rows);
+        for (int x = 0; x < columns; x++)
+        {
+            b.Cell("tiles", x, 0, "bl1");
+            b.Cell("tiles", x, rows - 1, "bl1");
+        }
+        for (int y = 1; y < rows - 1; y++)
+        {
+            b.Cell("tiles", 0, y, "bl1");
+            b.Cell("tiles", columns - 1, y, "bl1");
+        }
+        for (int x = 1; x <= 6; x++) b.Cell("tiles", x, 12, "bl1");
+        for (int x = 9; x <= 13; x++) b.Cell("tiles", x, 4, "bl1");
+        for (int x = 18; x <= 22; x++) b.Cell("tiles", x, 4, "bl1");
+        b.Layer("objects").Cell("objects", 3, 13, "p1");
+        foreach (var x in new[] { 7, 15, 16, 25 }) b.Cell("objects", x, 1, "man");
+        using var play = new PlayScene(b.Build(), assets: PlayfieldContent.Assets.Copy()).Landed();
+        var level = play.Level;
+        level.giftTimeLeft = 1073741823;
+        var player = level.player1!;
+        player.hits = 1_000_000;
+        var keys = play.host.InputDevices;
+        var input = play.host.Engine.Input;
+
+        // Debris resting on the floor, stepped every step.
+        for (int i = 0; i < 6; i++)
+        {
+            var debris = Debris.MakeInstance(Sprites.Solid("shard"));
+            debris.landOnGround = true;
+            debris.acceleration = new Vector2(0f, -0.2f);
+            debris.Create(new Vector2(100f + 60f * i, 200f));
+        }
+
+        void Frames(int count, Func<int, bool> fire, ref long bytes)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                keys.SetKey(Key.X, fire(i));
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                input.Update();
+                play.game.RunFrame(Frame);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        long ignored = 0, allocated = 0;
+        Frames(300, i => i % 40 < 20, ref ignored); // a shot at every fresh press
+        Frames(40, _ => false, ref ignored);
+        Frames(2, _ => true, ref ignored);
+        Assert.Contains(level.objects, o => o is Arrow { state: Arrow.State.Attached });
+        Assert.Contains(level.objects, o => o is Arrow { state: Arrow.State.Moving });
+
+        int men = level.objects.Count(o => o is Man { alive: true });
+        Assert.True(men > 0);
+        Frames(600, _ => true, ref allocated); // fire held: no fresh press, no new arrow
+
+        Assert.False(level.ended);
+        Assert.Equal(men, level.objects.Count(o => o is Man { alive: true }));
+        Assert.True(level.debrisList.Count >= 6);
+        Assert.True(allocated == 0, allocated + " bytes in 600 steps");
+    }
+}

@@ -3,7 +3,6 @@ using QuorvelPlatform;
 using QuorvelPlatform.Animation;
 using QuorvelPlatform.Graphics;
 using Quorvel.Tests.Save;
-using PlayScene = Quorvel.Tests.Playfield.PlayScene;
 
 namespace Quorvel.Tests.Objects;
 
@@ -129,13 +128,13 @@ public class EffectsTests
         game.assets!.materialDamageFlash ??= new Material("flash", MaterialKind.DamageFlash);
         var level = play.Level;
 
-        var debris = Debris.MakeInstance(Playfield.Sprite("shard"));
+        var debris = Debris.MakeInstance(Sprites.Solid("shard"));
         debris.velocity = new Vector2(1f, 0f);
         debris.Create(new Vector2(100f, 200f));
         var hit = new SceneObject("Hit", level.Object);
         var hitRenderer = hit.AddComponent<SpriteRenderer>();
         DamageFlash.PlayOn(hit);
-        var frames = new FrameAnimation("count", Enumerable.Range(0, 30).Select(i => Playfield.Sprite("c" + i)).ToArray(), 60);
+        var frames = new FrameAnimation("count", Enumerable.Range(0, 30).Select(i => Sprites.Solid("c" + i)).ToArray(), 60);
         Animated Animator(Animated.Clock clock)
         {
             var o = new SceneObject("Animated", level.Object);
@@ -183,7 +182,7 @@ public class EffectsTests
         using var play = new PlayScene(PlayScene.Room().Build());
         play.Landed();
         var game = play.game;
-        var debris = Debris.MakeInstance(Playfield.Sprite("spark"));
+        var debris = Debris.MakeInstance(Sprites.Solid("spark"));
         debris.outsideLevel = true;
         debris.velocity = new Vector2(0f, 1f);
         debris.lifetime = 5;

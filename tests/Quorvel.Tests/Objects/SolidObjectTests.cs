@@ -7,7 +7,7 @@ public class SolidObjectTests
 {
     // A 24 x 24 box around (120, 72), met from each side: its top 16 below a downward sweep from 100, its
     // bottom 20 above an upward one from 40, its sides 18 from sweeps from x 90 and 150.
-    static ActiveObject Make(Playfield f, string kind)
+    static ActiveObject Make(TestLevel f, string kind)
     {
         ActiveObject o = kind switch
         {
@@ -37,7 +37,7 @@ public class SolidObjectTests
     [InlineData("titan", false, false, false)] // no hitboxes yet
     public void EachKindIsMetFromTheSidesItIsSolidOn(string kind, bool fromAbove, bool fromBelow, bool fromTheSides)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var o = Make(f, kind);
 
         var down = Raycast.FatRaycastY(100f, -1, 110f, 130f, true, false);
@@ -62,7 +62,7 @@ public class SolidObjectTests
     [Fact]
     public void SidesThatAreNotSolidStillStopSweepsThatDoNotAskForThem()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var o = Make(f, "platform, no solid sides");
 
         Assert.Same(o, Raycast.FatRaycastX(90f, 1, 74f, 70f, false).hitObject);
@@ -74,7 +74,7 @@ public class SolidObjectTests
     [InlineData(73f, true)]
     public void ABlockAtATilesDistanceLosesToTheTile(float blockTop, bool blockWins)
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         for (int c = 4; c <= 5; c++) f.AddTile<Tile>(c, 2, "bl1");
         var block = f.Add<Block>(120f, blockTop - 12f, 12f, 12f);
 
@@ -88,7 +88,7 @@ public class SolidObjectTests
     [Fact]
     public void APlatformJointDoesNotStopASweepThatStartsInIt()
     {
-        using var f = new Playfield();
+        using var f = new TestLevel();
         var a = Make(f, "platform");
         var b = f.Add<Platform>(144f, 72f, 12f, 12f);
         b.adjacentPlatformOnLeft = (Platform)a;

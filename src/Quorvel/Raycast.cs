@@ -1,11 +1,12 @@
 using System.Numerics;
+using QuorvelPlatform;
 
 namespace Quorvel;
 
 /// <summary>
 /// Axis-aligned sweeps through the level's solid tiles and solid objects. Every collision in play goes
-/// through these. They share two class-wide scratch containers, so they are not re-entrant: main thread
-/// only, and no sweep inside another.
+/// through these. They share scratch containers, one set per engine, so they are not re-entrant: no sweep
+/// inside another.
 /// </summary>
 public static class Raycast
 {
@@ -23,13 +24,18 @@ public static class Raycast
             new() { distance = distance, anything = true, hitObject = o };
     }
 
-    static readonly List<Tile> tempTileList = new();
-    // Row number (from the first row of the span) -> the sweep started inside a solid tile in that row.
-    static bool[] tempInteriorFlag = new bool[16];
-    // Rows of the current downward sweep that a hole monster opens for the span.
-    static readonly List<int> tempHoleRows = new();
+    sealed class Scratch
+    {
+        public readonly List<Tile> tileList = new();
+        // Row number (from the first row of the span) -> the sweep started inside a solid tile in that row.
+        public bool[] interiorFlag = new bool[16];
+        // Rows of the current downward sweep that a hole monster opens for the span.
+        public readonly List<int> holeRows = new();
+    }
 
-    static Result TilesHit(float distance)
+    static readonly EngineLocal<Scratch> scratch = new(static () => new Scratch());
+
+    static Result TilesHit(List<Tile> tempTileList, float distance)
     {
         var r = new Result { distance = distance, anything = true, hitTile = tempTileList[0] };
         r.hitTiles.SetValues(tempTileList);
@@ -50,6 +56,9 @@ public static class Raycast
         var level = Level.Instance;
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
+        var s = scratch.Value;
+        var tempTileList = s.tileList;
+        var tempHoleRows = s.holeRows;
         tempTileList.Clear();
         int gridHeight = level.gridHeight;
         int ty = yDirection <= 0 ? (int)MathF.Floor((fromY - 0.001f) / 24f) : (int)MathF.Floor(fromY / 24f);
@@ -58,7 +67,7 @@ public static class Raycast
 
         if (yDirection < 0)
         {
-            FindHoleRows(level, xLeft, xRight);
+            FindHoleRows(level, tempHoleRows, xLeft, xRight);
             for (int i = 0; i <= gridHeight; i++)
             {
                 int r = ty - i;
@@ -81,7 +90,7 @@ public static class Raycast
                 }
                 if (tempTileList.Count > 0)
                 {
-                    best = TilesHit(g);
+                    best = TilesHit(tempTileList, g);
                     break;
                 }
             }
@@ -100,7 +109,7 @@ public static class Raycast
                 }
                 if (tempTileList.Count > 0)
                 {
-                    best = TilesHit(g);
+                    best = TilesHit(tempTileList, g);
                     break;
                 }
                 ty++;
@@ -172,7 +181,7 @@ public static class Raycast
         return best;
     }
 
-    static void FindHoleRows(Level level, float xLeft, float xRight)
+    static void FindHoleRows(Level level, List<int> tempHoleRows, float xLeft, float xRight)
     {
         tempHoleRows.Clear();
         var objects = level.objects;
@@ -199,13 +208,16 @@ public static class Raycast
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
         bool left = xDirection < 0;
+        var s = scratch.Value;
+        var tempTileList = s.tileList;
         tempTileList.Clear();
         // The column holding the box edge, also when the edge lies on a column boundary.
         int tx = left ? (int)MathF.Floor((fromX + 1f) / 24f) : (int)MathF.Floor((fromX - 1f) / 24f);
         int firstRow = (int)MathF.Floor((yBottom + 1f) / 24f);
         int lastRow = (int)MathF.Ceiling(yTop / 24f) - 1;
         int rows = Math.Max(0, lastRow - firstRow + 1);
-        if (tempInteriorFlag.Length < rows) tempInteriorFlag = new bool[Math.Max(rows, tempInteriorFlag.Length * 2)];
+        if (s.interiorFlag.Length < rows) s.interiorFlag = new bool[Math.Max(rows, s.interiorFlag.Length * 2)];
+        var tempInteriorFlag = s.interiorFlag;
         for (int r = firstRow; r <= lastRow; r++)
             tempInteriorFlag[r - firstRow] = level.GetTileWrap(tx, r) is { solid: true };
 
@@ -228,7 +240,7 @@ public static class Raycast
             if (tempTileList.Count > 0)
             {
                 float distance = c == tx ? 0f : left ? fromX - (c + 1) * 24 : c * 24 - fromX;
-                best = TilesHit(distance);
+                best = TilesHit(tempTileList, distance);
                 break;
             }
         }
@@ -416,6 +428,7 @@ public static class Raycast
         if (one.distance < two.distance) return one;
         if (two.distance < one.distance) return two;
 
+        var tempTileList = scratch.Value.tileList;
         tempTileList.Clear();
         for (int i = 0; i < one.hitTiles.Length; i++) tempTileList.Add(one.hitTiles[i]);
         for (int i = 0; i < two.hitTiles.Length; i++) tempTileList.Add(two.hitTiles[i]);

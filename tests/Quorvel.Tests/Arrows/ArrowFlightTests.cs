@@ -4,7 +4,6 @@ using QuorvelPlatform;
 
 namespace Quorvel.Tests.Arrows;
 
-[Collection(SharedStaticsCollection.Name)]
 public class ArrowFlightTests
 {
     // A shot from a player with feet at (200, 100): the spread of a five-arrow shot, the start beside the

@@ -3,7 +3,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Arrows;
 
-[Collection(SharedStaticsCollection.Name)]
 public class ArrowTemplateTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using QuorvelPlatform;
 
 namespace Quorvel.Tests.Arrows;
 
-[Collection(SharedStaticsCollection.Name)]
 public class BombTests
 {
     sealed class CountingCrumbleTile : CrumbleTile

@@ -9,7 +9,6 @@ namespace Quorvel.Tests.Audio;
 
 using GameAudio = Quorvel.Audio;
 
-[Collection(SharedStaticsCollection.Name)]
 public sealed class HostAudioTests
 {
     sealed class StepProbe : Behaviour

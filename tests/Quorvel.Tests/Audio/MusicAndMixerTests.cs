@@ -6,7 +6,6 @@ namespace Quorvel.Tests.Audio;
 
 using GameAudio = Quorvel.Audio;
 
-[Collection(SharedStaticsCollection.Name)]
 public sealed class MusicAndMixerTests
 {
     static float Db(float linear) => linear <= 0f ? -144f : 20f * MathF.Log10(linear);

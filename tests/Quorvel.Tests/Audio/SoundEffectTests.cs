@@ -3,7 +3,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Audio;
 
-[Collection(SharedStaticsCollection.Name)]
 public sealed class SoundEffectTests
 {
     const float Tolerance = 1e-4f;

@@ -6,7 +6,6 @@ using Type = Quorvel.Collectible.Type;
 
 namespace Quorvel.Tests.Collectibles;
 
-[Collection(SharedStaticsCollection.Name)]
 public class SprayTests
 {
     /// <summary>Answers a chosen integer draw (remembering the range asked for) and the low ends otherwise.</summary>

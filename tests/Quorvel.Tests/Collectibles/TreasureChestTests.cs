@@ -3,7 +3,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Collectibles;
 
-[Collection(SharedStaticsCollection.Name)]
 public class TreasureChestTests
 {
     static TreasureChest MakeChest(Arena a, int tx, int ty)

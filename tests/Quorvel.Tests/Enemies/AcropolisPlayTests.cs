@@ -6,7 +6,6 @@ using Quorvel.Tests.Save;
 namespace Quorvel.Tests.Enemies;
 
 [Trait("Category", "Play")]
-[Collection(SharedStaticsCollection.Name)]
 public class AcropolisPlayTests
 {
     [Fact]

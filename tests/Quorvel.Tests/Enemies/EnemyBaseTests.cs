@@ -9,7 +9,6 @@ namespace Quorvel.Tests.Enemies;
 
 using Playfield = Quorvel.Tests.Objects.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class EnemyBaseTests
 {
     [Theory]

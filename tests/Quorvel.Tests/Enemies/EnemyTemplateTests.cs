@@ -5,7 +5,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Enemies;
 
-[Collection(SharedStaticsCollection.Name)]
 public class EnemyTemplateTests
 {
     static readonly (string field, string behaviour)[] Shipped =

@@ -7,7 +7,6 @@ namespace Quorvel.Tests.Enemies;
 
 using Playfield = Quorvel.Tests.Objects.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class ManFamilyTests
 {
     static Playfield Field() => new Playfield(30, 12).Floor().WithTemplates();

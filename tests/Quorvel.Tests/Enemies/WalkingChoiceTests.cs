@@ -8,7 +8,6 @@ namespace Quorvel.Tests.Enemies;
 
 using Playfield = Quorvel.Tests.Objects.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class WalkingChoiceTests
 {
     static string Summary(List<AiMove> moves) => string.Join(", ", moves.Select(m =>

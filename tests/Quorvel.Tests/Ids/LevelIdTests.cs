@@ -137,7 +137,6 @@ public class LevelIdTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class LevelIdLookupTests
 {
     [Fact]

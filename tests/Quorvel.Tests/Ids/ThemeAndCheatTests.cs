@@ -82,7 +82,6 @@ public class ThemeAndCheatTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class CheatProgressTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Input;
 
-[Collection(SharedStaticsCollection.Name)]
 public class GameInputTests : GameInputTest
 {
     static bool Flag(ControlsForPlayer c, string name) =>

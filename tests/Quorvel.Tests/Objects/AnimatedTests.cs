@@ -5,7 +5,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class AnimatedTests : IDisposable
 {
     const float Step = 1f / 60f;

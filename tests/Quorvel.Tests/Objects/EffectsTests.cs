@@ -6,7 +6,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class EffectsTests
 {
     sealed class FixedCamera : GameCamera

@@ -3,7 +3,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class MotionTests
 {
     sealed class CountingBouncyTile : BouncyTile

@@ -3,7 +3,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class RaycastTests
 {
     // Two floors in one column: row 1 (top at 48) and row 0 (top at 24).

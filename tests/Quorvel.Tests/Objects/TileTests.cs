@@ -4,7 +4,6 @@ using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class TileTests
 {
     [Theory]

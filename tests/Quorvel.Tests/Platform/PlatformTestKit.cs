@@ -12,7 +12,7 @@ static class TestDataFolder
     [ModuleInitializer]
     internal static void KeepTestsOutOfTheRealDataFolder()
     {
-        AppPaths.OverrideDataFolder ??= Path.Combine(Path.GetTempPath(), "quorvel-tests-" + Environment.ProcessId);
+        AppPaths.ProcessOverrideDataFolder ??= Path.Combine(Path.GetTempPath(), "quorvel-tests-" + Environment.ProcessId);
     }
 }
 

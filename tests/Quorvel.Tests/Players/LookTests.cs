@@ -5,7 +5,6 @@ using QuorvelPlatform.Graphics;
 
 namespace Quorvel.Tests.Players;
 
-[Collection(SharedStaticsCollection.Name)]
 public class LookTests
 {
     static string Look(Player p)

@@ -7,7 +7,6 @@ using QuorvelPlatform.Graphics;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class AssetsTests
 {
     /// <summary>A registry whose every template field holds a template named after the field.</summary>

@@ -53,7 +53,6 @@ public class CameraTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class CameraFramingTests
 {
     static Quorvel.Level LevelOf(int w, int h, params (float x, float y, bool alive)[] players)

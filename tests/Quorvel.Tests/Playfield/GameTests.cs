@@ -7,7 +7,6 @@ using Path = System.IO.Path;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class GameTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using StoredLevel = QuorvelEditor.Level;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class LevelBuildTests
 {
     [Fact]

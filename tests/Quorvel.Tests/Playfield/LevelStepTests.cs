@@ -5,7 +5,6 @@ using QuorvelPlatform;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class LevelStepTests
 {
     static PlayScene Play(int players = 1) => new PlayScene(PlayScene.Room().Build(), players).Landed();

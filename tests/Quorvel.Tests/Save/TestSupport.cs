@@ -2,17 +2,6 @@ using QuorvelPlatform;
 
 namespace Quorvel.Tests.Save;
 
-/// <summary>
-/// Tests that swap the game's class-wide state (the saved-progress store, the random source, the data
-/// folder, the string lookup, the content folder, the input records, the running game and the current
-/// input service) join this collection; it runs on its own.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SharedStaticsCollection
-{
-    public const string Name = "Shared statics";
-}
-
 /// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
 {
@@ -36,7 +25,7 @@ public sealed class TempFolder : IDisposable
             if (processFolder != null) return;
             processFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvel-tests", "data-" + Environment.ProcessId);
             Directory.CreateDirectory(processFolder);
-            AppPaths.OverrideDataFolder ??= processFolder;
+            AppPaths.ProcessOverrideDataFolder ??= processFolder;
         }
     }
 

@@ -203,7 +203,6 @@ public class UtilTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class RandomChoiceTests
 {
     [Fact]

@@ -10,7 +10,7 @@ static class AudioTestSignals
 
     /// <summary>Warnings also go to the log file: keep it out of the real data folder.</summary>
     public static void KeepLogOutOfTheDataFolder() =>
-        AppPaths.OverrideDataFolder ??= Path.Combine(Path.GetTempPath(), "quorvel-test-data");
+        AppPaths.ProcessOverrideDataFolder ??= Path.Combine(Path.GetTempPath(), "quorvel-test-data");
 
     public static SoundClip Sine(float frequency, int frames, int sampleRate = Rate, float amplitude = 0.5f, double phase = 0)
     {

@@ -36,9 +36,13 @@ public partial class Animated : Behaviour
         Sprite? Sprite { get; set; }
     }
 
-    static readonly HashSet<Animated> allRunningInGame = new();
-    static readonly HashSet<Animated> allRunningInRealtime = new();
-    static readonly List<Animated> allRunningCopy = new();
+    // One set per engine, so engines side by side (tests) step only their own.
+    static readonly EngineLocal<HashSet<Animated>> runningInGame = new(static () => new());
+    static readonly EngineLocal<HashSet<Animated>> runningInRealtime = new(static () => new());
+    static readonly EngineLocal<List<Animated>> runningCopy = new(static () => new());
+    static HashSet<Animated> allRunningInGame => runningInGame.Value;
+    static HashSet<Animated> allRunningInRealtime => runningInRealtime.Value;
+    static List<Animated> allRunningCopy => runningCopy.Value;
 
     readonly FrameAnimationPlayer player = new();
 

@@ -26,9 +26,11 @@ public partial class Debris : Behaviour
     public SpriteRenderer? spriteRenderer;
     public Animated? animated;
 
-    static readonly List<Debris> allOutsideLevel = new();
+    static readonly EngineLocal<List<Debris>> debrisOutsideLevel = new(static () => new());
+    static List<Debris> allOutsideLevel => debrisOutsideLevel.Value;
     bool steppingItself;
-    static readonly List<SpriteRenderer> tempRenderers = new();
+    static readonly EngineLocal<List<SpriteRenderer>> renderersScratch = new(static () => new());
+    static List<SpriteRenderer> tempRenderers => renderersScratch.Value;
 
     /// <summary>A still sprite.</summary>
     public static Debris MakeInstance(Sprite? sprite)

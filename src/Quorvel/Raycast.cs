@@ -44,16 +44,19 @@ public static class Raycast
 
     // ---- vertical ----
 
-    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, bool requireSolidEdge, bool testArrows)
-    {
-        var level = Level.Instance;
-        return FatRaycastY(fromY, yDirection, xLeft, xRight, level != null ? level.pixelHeight : 0, requireSolidEdge, testArrows);
-    }
+    // Without a level: the running game's.
+    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, bool requireSolidEdge, bool testArrows) =>
+        FatRaycastY(Level.Instance, fromY, yDirection, xLeft, xRight, requireSolidEdge, testArrows);
 
-    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, float maxDistance, bool requireSolidEdge, bool testArrows)
+    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, float maxDistance, bool requireSolidEdge, bool testArrows) =>
+        FatRaycastY(Level.Instance, fromY, yDirection, xLeft, xRight, maxDistance, requireSolidEdge, testArrows);
+
+    public static Result FatRaycastY(Level? level, float fromY, int yDirection, float xLeft, float xRight, bool requireSolidEdge, bool testArrows) =>
+        FatRaycastY(level, fromY, yDirection, xLeft, xRight, level != null ? level.pixelHeight : 0, requireSolidEdge, testArrows);
+
+    public static Result FatRaycastY(Level? level, float fromY, int yDirection, float xLeft, float xRight, float maxDistance, bool requireSolidEdge, bool testArrows)
     {
         var best = Result.Nothing(maxDistance);
-        var level = Level.Instance;
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
         var s = scratch.Value;
@@ -195,16 +198,18 @@ public static class Raycast
 
     // ---- horizontal ----
 
-    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge)
-    {
-        var level = Level.Instance;
-        return FatRaycastX(fromX, xDirection, yTop, yBottom, level != null ? level.pixelWidth : 0, requireSolidEdge);
-    }
+    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge) =>
+        FatRaycastX(Level.Instance, fromX, xDirection, yTop, yBottom, requireSolidEdge);
 
-    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, float maxDistance, bool requireSolidEdge)
+    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, float maxDistance, bool requireSolidEdge) =>
+        FatRaycastX(Level.Instance, fromX, xDirection, yTop, yBottom, maxDistance, requireSolidEdge);
+
+    public static Result FatRaycastX(Level? level, float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge) =>
+        FatRaycastX(level, fromX, xDirection, yTop, yBottom, level != null ? level.pixelWidth : 0, requireSolidEdge);
+
+    public static Result FatRaycastX(Level? level, float fromX, int xDirection, float yTop, float yBottom, float maxDistance, bool requireSolidEdge)
     {
         var best = Result.Nothing(maxDistance);
-        var level = Level.Instance;
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
         bool left = xDirection < 0;
@@ -321,16 +326,18 @@ public static class Raycast
 
     // ---- thin horizontal ----
 
-    public static Result RaycastX(Vector2 from, int xDirection, bool requireSolidEdge)
-    {
-        var level = Level.Instance;
-        return RaycastX(from, xDirection, level != null ? level.pixelWidth : 0, requireSolidEdge);
-    }
+    public static Result RaycastX(Vector2 from, int xDirection, bool requireSolidEdge) =>
+        RaycastX(Level.Instance, from, xDirection, requireSolidEdge);
 
-    public static Result RaycastX(Vector2 from, int xDirection, float maxDistance, bool requireSolidEdge)
+    public static Result RaycastX(Vector2 from, int xDirection, float maxDistance, bool requireSolidEdge) =>
+        RaycastX(Level.Instance, from, xDirection, maxDistance, requireSolidEdge);
+
+    public static Result RaycastX(Level? level, Vector2 from, int xDirection, bool requireSolidEdge) =>
+        RaycastX(level, from, xDirection, level != null ? level.pixelWidth : 0, requireSolidEdge);
+
+    public static Result RaycastX(Level? level, Vector2 from, int xDirection, float maxDistance, bool requireSolidEdge)
     {
         var best = Result.Nothing(maxDistance);
-        var level = Level.Instance;
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
         int gridWidth = level.gridWidth;
@@ -411,12 +418,15 @@ public static class Raycast
     // ---- combinations ----
 
     /// <summary>A thin ray along the axis of <paramref name="direction"/>; a diagonal touches nothing.</summary>
-    public static Result Orthogonal(Vector2 from, Vector2 direction, float maxDistance, bool requireSolidEdge, bool testArrows)
+    public static Result Orthogonal(Vector2 from, Vector2 direction, float maxDistance, bool requireSolidEdge, bool testArrows) =>
+        Orthogonal(Level.Instance, from, direction, maxDistance, requireSolidEdge, testArrows);
+
+    public static Result Orthogonal(Level? level, Vector2 from, Vector2 direction, float maxDistance, bool requireSolidEdge, bool testArrows)
     {
-        if (direction.X < -0.5f) return RaycastX(from, -1, maxDistance, requireSolidEdge);
-        if (direction.X > 0.5f) return RaycastX(from, 1, maxDistance, requireSolidEdge);
-        if (direction.Y < -0.5f) return FatRaycastY(from.Y, -1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
-        if (direction.Y > 0.5f) return FatRaycastY(from.Y, 1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
+        if (direction.X < -0.5f) return RaycastX(level, from, -1, maxDistance, requireSolidEdge);
+        if (direction.X > 0.5f) return RaycastX(level, from, 1, maxDistance, requireSolidEdge);
+        if (direction.Y < -0.5f) return FatRaycastY(level, from.Y, -1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
+        if (direction.Y > 0.5f) return FatRaycastY(level, from.Y, 1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
         return Result.Nothing(maxDistance);
     }
 

@@ -8,11 +8,11 @@ public partial class TitanBoss : ActiveObject
     /// <summary>The titan as walls for a horizontal sweep over (yBottom, yTop): (left side x, right side x); far outside the level until its hitboxes exist.</summary>
     public virtual (float leftSideX, float rightSideX) HorizontalEdges(float fromX, float yTop, float yBottom)
     {
-        int w = Level.Instance?.pixelWidth ?? 0;
+        int w = level?.pixelWidth ?? 0;
         return (2f * w, -w);
     }
 
     /// <summary>The titan as ceiling and floor for a vertical sweep over (xLeft, xRight); nothing met until its hitboxes exist.</summary>
     public virtual (float ceiling, float floor) VerticalEdges(float fromY, float xLeft, float xRight) =>
-        (Level.Instance?.pixelHeight ?? 0, 0f);
+        (level?.pixelHeight ?? 0, 0f);
 }

@@ -12,35 +12,40 @@ public partial class Assets
     /// <summary>The tile template for a level-file tile name ("tile_" + name); three old names share a template.</summary>
     public TemplateDef? PrefabForTile(string? name)
     {
-        if (cachedTilePrefabs == null)
+        // Filled before it is published: the shared registry is read by engines on several threads.
+        var prefabs = Volatile.Read(ref cachedTilePrefabs);
+        if (prefabs == null)
         {
-            cachedTilePrefabs = new Dictionary<string, TemplateDef>();
+            prefabs = new Dictionary<string, TemplateDef>();
             if (tilePrefabs != null)
                 foreach (var t in tilePrefabs)
-                    if (t != null) cachedTilePrefabs[t.Name] = t;
-            Alias("tile_sx", "tile_sx1");
-            Alias("tile_sp1h", "tile_sp1");
-            Alias("tile_sp2h", "tile_sp2");
+                    if (t != null) prefabs[t.Name] = t;
+            Alias(prefabs, "tile_sx", "tile_sx1");
+            Alias(prefabs, "tile_sp1h", "tile_sp1");
+            Alias(prefabs, "tile_sp2h", "tile_sp2");
+            Volatile.Write(ref cachedTilePrefabs, prefabs);
         }
-        return name != null && cachedTilePrefabs.TryGetValue("tile_" + name, out var found) ? found : null;
+        return name != null && prefabs.TryGetValue("tile_" + name, out var found) ? found : null;
     }
 
-    void Alias(string alias, string of)
+    static void Alias(Dictionary<string, TemplateDef> prefabs, string alias, string of)
     {
-        if (cachedTilePrefabs!.TryGetValue(of, out var t)) cachedTilePrefabs[alias] = t;
+        if (prefabs.TryGetValue(of, out var t)) prefabs[alias] = t;
     }
 
     /// <summary>The tile sprite for a level-file tile name ("tile_" + name); of two sprites with one name the later wins.</summary>
     public Sprite? SpriteForTile(string? name)
     {
-        if (cachedTileSprites == null)
+        var sprites = Volatile.Read(ref cachedTileSprites);
+        if (sprites == null)
         {
-            cachedTileSprites = new Dictionary<string, Sprite>();
+            sprites = new Dictionary<string, Sprite>();
             if (tileSprites != null)
                 foreach (var s in tileSprites)
-                    if (s != null) cachedTileSprites[s.Name] = s;
+                    if (s != null) sprites[s.Name] = s;
+            Volatile.Write(ref cachedTileSprites, sprites);
         }
-        return name != null && cachedTileSprites.TryGetValue("tile_" + name, out var found) ? found : null;
+        return name != null && sprites.TryGetValue("tile_" + name, out var found) ? found : null;
     }
 
     public TemplateDef? PrefabForPlayerSkin(Player.Skin skin) => skin switch
@@ -102,17 +107,16 @@ public partial class Assets
             if (s != null && !seen.Add(s.Name)) Log.Warning("Duplicate: " + s.Name);
     }
 
-    static readonly HashSet<string> reported = new();
+    static readonly EngineLocal<HashSet<string>> reported = new(static () => new());
 
-    /// <summary>"Missing prefab! " and the name, once per name for the whole run, so a level full of one
+    /// <summary>"Missing prefab! " and the name, once per name for the engine's run, so a level full of one
     /// unknown name does not flood the log.</summary>
     public static void WarnMissingPrefab(string name) => WarnOnce("Missing prefab! " + name);
 
     /// <summary>A warning logged the first time its text is seen.</summary>
     public static void WarnOnce(string message)
     {
-        lock (reported)
-            if (!reported.Add(message)) return;
+        if (!reported.Value.Add(message)) return;
         Log.Warning(message);
     }
 }

@@ -13,7 +13,10 @@ namespace Quorvel;
 /// </summary>
 public partial class Audio : Behaviour
 {
-    public static Audio? instance;
+    static readonly EngineLocal<Audio?> instanceSlot = new();
+
+    /// <summary>The running engine's sound service.</summary>
+    public static Audio? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     const int PoolSizeAtStart = 4;
     const int MaxCopiesPerPlay = 4;

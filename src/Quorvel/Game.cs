@@ -13,12 +13,20 @@ public partial class Game : Behaviour
 {
     public const float StepTime = 1f / 60f;
 
-    public static Game? instance;
-    public static bool isUsingTouchControls;
-    public static Player.Skin[] playerSkins = [Player.Skin.Pink];
-    public static Theme themeChoice = Theme.Acropolis;
-    public static LevelId levelId = new(Theme.Acropolis, 1);
-    public static int globalFrameNumber;
+    // Class-wide, but each engine has its own (tests run several side by side).
+    static readonly EngineLocal<Game?> instanceSlot = new();
+    static readonly EngineLocal<bool> touchControlsSlot = new();
+    static readonly EngineLocal<Player.Skin[]> playerSkinsSlot = new([Player.Skin.Pink]);
+    static readonly EngineLocal<Theme> themeChoiceSlot = new(Theme.Acropolis);
+    static readonly EngineLocal<LevelId> levelIdSlot = new(new LevelId(Theme.Acropolis, 1));
+    static readonly EngineLocal<int> globalFrameNumberSlot = new();
+
+    public static Game? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    public static bool isUsingTouchControls { get => touchControlsSlot.Value; set => touchControlsSlot.Value = value; }
+    public static Player.Skin[] playerSkins { get => playerSkinsSlot.Value; set => playerSkinsSlot.Value = value; }
+    public static Theme themeChoice { get => themeChoiceSlot.Value; set => themeChoiceSlot.Value = value; }
+    public static LevelId levelId { get => levelIdSlot.Value; set => levelIdSlot.Value = value; }
+    public static int globalFrameNumber { get => globalFrameNumberSlot.Value; set => globalFrameNumberSlot.Value = value; }
 
     public Assets? assets;
     public int frameNumber;

@@ -1,3 +1,4 @@
+using QuorvelPlatform;
 using QuorvelPlatform.Input;
 
 namespace Quorvel;
@@ -33,11 +34,24 @@ public static class GameInput
         public bool justPressedMenuNorth;
     }
 
-    public static readonly ControlsForPlayer p1 = new();
-    public static readonly ControlsForPlayer p2 = new();
-    public static readonly ControlsForPlayer p3 = new();
-    public static readonly ControlsForPlayer p4 = new();
-    public static readonly ControlsForPlayer menu = new();
+    // The records of the running engine: engines side by side (tests) read controls of their own.
+    sealed class Records
+    {
+        public readonly ControlsForPlayer p1 = new();
+        public readonly ControlsForPlayer p2 = new();
+        public readonly ControlsForPlayer p3 = new();
+        public readonly ControlsForPlayer p4 = new();
+        public readonly ControlsForPlayer menu = new();
+        public bool wasControllerJustDisconnected;
+    }
+
+    static readonly EngineLocal<Records> records = new(static () => new Records());
+
+    public static ControlsForPlayer p1 => records.Value.p1;
+    public static ControlsForPlayer p2 => records.Value.p2;
+    public static ControlsForPlayer p3 => records.Value.p3;
+    public static ControlsForPlayer p4 => records.Value.p4;
+    public static ControlsForPlayer menu => records.Value.menu;
 
     // controller families, for button pictures
     public static readonly Guid HardwareGuidForPS2 = ControllerHardware.PS2;
@@ -48,7 +62,11 @@ public static class GameInput
     public static readonly Guid HardwareGuidForXboxOne = ControllerHardware.XboxOne;
     public static readonly Guid HardwareGuidForMfi = ControllerHardware.Mfi;
 
-    public static bool wasControllerJustDisconnected;
+    public static bool wasControllerJustDisconnected
+    {
+        get => records.Value.wasControllerJustDisconnected;
+        set => records.Value.wasControllerJustDisconnected = value;
+    }
 
     const string KeyboardCategory = "Default";
     const string PrimaryLayout = "Default";
@@ -98,13 +116,17 @@ public static class GameInput
         }
     }
 
-    public static ControlsForPlayer Player(int number) => number switch
+    public static ControlsForPlayer Player(int number)
     {
-        2 => p2,
-        3 => p3,
-        4 => p4,
-        _ => p1,
-    };
+        var r = records.Value;
+        return number switch
+        {
+            2 => r.p2,
+            3 => r.p3,
+            4 => r.p4,
+            _ => r.p1,
+        };
+    }
 
     public static ControlsForPlayer Player(Player player) => Player(player.number);
 
@@ -114,10 +136,12 @@ public static class GameInput
     /// </summary>
     public static void IgnoreControlInputsThisFrame()
     {
-        IgnorePlayer(p1);
-        IgnorePlayer(p2);
-        IgnorePlayer(p3);
-        IgnorePlayer(p4);
+        var r = records.Value;
+        IgnorePlayer(r.p1);
+        IgnorePlayer(r.p2);
+        IgnorePlayer(r.p3);
+        IgnorePlayer(r.p4);
+        var menu = r.menu;
         menu.pause = menu.menuForward = menu.menuBack = true;
         menu.justPressedPause = menu.justPressedMenuForward = menu.justPressedMenuBack = false;
 
@@ -258,7 +282,8 @@ public static class GameInput
 
     static void AdvanceMenu(InputService service)
     {
-        var m = menu;
+        var r = records.Value;
+        ControlsForPlayer m = r.menu, p1 = r.p1, p2 = r.p2, p3 = r.p3, p4 = r.p4;
         bool wasLeft = m.left, wasRight = m.right, wasUp = m.up, wasDown = m.down, wasPause = m.pause,
             wasMenuForward = m.menuForward, wasMenuBack = m.menuBack, wasMenuNorth = m.menuNorth;
 

@@ -12,9 +12,29 @@ public partial class Level
 {
     static readonly string[] playerCellNames = ["p1", "p2", "p3", "p4"];
 
+    // The level being built, if any: what it makes belongs to it even before the game points at it.
+    static readonly EngineLocal<Level?> building = new();
+
+    /// <summary>The level a tile or object made now belongs to: the one being built, else the running one.</summary>
+    public static Level? ForNewObjects => building.Value ?? Instance;
+
     /// <summary>Builds the level of <paramref name="levelId"/>. A level whose file is missing, unreadable
     /// or malformed is reported and built empty and already failed, so that play never stops on it.</summary>
     public void Init(LevelId levelId)
+    {
+        var outer = building.Value;
+        building.Value = this;
+        try
+        {
+            InitHere(levelId);
+        }
+        finally
+        {
+            building.Value = outer;
+        }
+    }
+
+    void InitHere(LevelId levelId)
     {
         var stored = ReadStoredLevel(levelId, out var error);
         if (stored != null) error = CheckStructure(stored);

@@ -9,7 +9,8 @@ public partial class Level
 {
     public const int StepsToComplete = 50;
 
-    static readonly HashSet<string> reportedFaults = new();
+    // Once per engine: a test's own engine reports its own faults.
+    static readonly EngineLocal<HashSet<string>> reportedFaults = new(static () => new());
 
     // One play step, in this order: frame counter; input and pointer cursor; debris (last to first,
     // finished ones removed); tiles that ask for it; every object over a copy of the list; water;
@@ -130,8 +131,7 @@ public partial class Level
     internal static void ReportFault(object who, Exception e)
     {
         string key = who.GetType().Name + ": " + e.GetType().Name + " " + e.Message;
-        lock (reportedFaults)
-            if (!reportedFaults.Add(key)) return;
+        if (!reportedFaults.Value.Add(key)) return;
         Log.Error(who.GetType().Name + " failed in its step: " + e);
     }
 

@@ -142,8 +142,8 @@ public readonly struct LevelId : IEquatable<LevelId>
     }
 
     // Outside a running engine (tools, tests) the content folder beside the program, found once.
-    static ContentStore? fallbackContent;
-    static ContentStore FallbackContent => fallbackContent ??= new ContentStore();
+    static readonly EngineLocal<ContentStore> fallbackContent = new(static () => new ContentStore());
+    static ContentStore FallbackContent => fallbackContent.Value;
 
     /// <summary>Any level of the four new themes, bosses included, all equally likely.</summary>
     public static LevelId RandomDeluxe() => RandomDeluxe(Rand.Source);

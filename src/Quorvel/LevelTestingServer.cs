@@ -1,3 +1,5 @@
+using QuorvelPlatform;
+
 namespace Quorvel;
 
 /// <summary>
@@ -6,5 +8,7 @@ namespace Quorvel;
 /// </summary>
 public static class LevelTestingServer
 {
-    public static QuorvelEditor.Level? receivedLevel;
+    public static QuorvelEditor.Level? receivedLevel { get => received.Value; set => received.Value = value; }
+
+    static readonly EngineLocal<QuorvelEditor.Level?> received = new();
 }

@@ -1,3 +1,5 @@
+using QuorvelPlatform;
+
 namespace Quorvel;
 
 /// <summary>
@@ -9,7 +11,9 @@ public static class LocalizedStrings
     public const string StringsTable = "Strings";
 
     /// <summary>(table, key) to the text in the current language, or none when the table has no such key.</summary>
-    public static Func<string, string, string?>? Lookup { get; set; }
+    public static Func<string, string, string?>? Lookup { get => lookup.Value; set => lookup.Value = value; }
+
+    static readonly EngineLocal<Func<string, string, string?>?> lookup = new();
 
     public static string Get(string table, string key) => Lookup?.Invoke(table, key) ?? key;
 }

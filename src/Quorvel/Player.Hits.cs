@@ -17,7 +17,7 @@ public partial class Player
         // The flicker waits while the sparks run.
         if (flickering > 0 && electrocuteTime <= 0) flickering--;
 
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
         var objects = level.objects;
         // By index: objects added meanwhile are seen.
@@ -126,7 +126,7 @@ public partial class Player
     void MakeHitImpact(Vector2 point)
     {
         var animation = Game.instance?.assets?.animationPlayerHitImpact;
-        var level = Level.Instance;
+        var level = this.level;
         if (IsMissing(animation) || level == null) return;
         var centre = PositionForHitGraphic(this);
         var near = level.WrapToBeNear(point, centre);
@@ -173,7 +173,7 @@ public partial class Player
 
     static Player? ShooterOf(Arrow arrow)
     {
-        var players = Level.Instance?.players;
+        var players = arrow.level?.players;
         int index = arrow.fromPlayerNumber - 1;
         return players != null && index >= 0 && index < players.Length ? players[index] : null;
     }
@@ -292,14 +292,14 @@ public partial class Player
 
         if (!becauseBonusRoundEnded) Audio.instance?.PlayDeathSfxForPlayer(this);
 
-        var level = Level.Instance;
+        var level = this.level;
         if (level != null && !level.AreAnyPlayersAlive()) level.NotifyLevelFailed(this);
     }
 
     void AdvanceDeath()
     {
         deathTime++;
-        var level = Level.Instance;
+        var level = this.level;
         if (Game.instance is not { IsInBonusRound: true } || level == null) return;
         velocity.Y += 0.08680555f;
         position.Y = MathF.Min(position.Y + velocity.Y, level.pixelHeight + 40f);

@@ -11,7 +11,7 @@ public partial class Player
     public override void Advance()
     {
         lastPosition = position;
-        var level = Level.Instance;
+        var level = this.level;
         if (alive)
         {
             wasOnGroundAtStepStart = isOnGround;
@@ -233,7 +233,7 @@ public partial class Player
         // would jump again without the cloud hat.
         coyoteTime = 0;
 
-        var under = Raycast.FatRaycastY(position.Y, -1, position.X - extentToLeft, position.X + extentToRight, true, true);
+        var under = Raycast.FatRaycastY(level, position.Y, -1, position.X - extentToLeft, position.X + extentToRight, true, true);
         if (under.hitObject is Arrow { state: Arrow.State.Attached } arrow) arrow.NotifyPlayerJumpedOff();
 
         var assets = Game.instance?.assets;
@@ -332,7 +332,7 @@ public partial class Player
     /// <summary>Looses the shot's arrows: the kind from the power-up or the hat, five with the cowboy hat, two love arrows.</summary>
     public void FireArrow()
     {
-        var level = Level.Instance;
+        var level = this.level;
         var assets = Game.instance?.assets;
         if (level == null || !alive) return;
         var effective = EffectivePowerups();
@@ -386,7 +386,7 @@ public partial class Player
 
         if (velocity.X < 0f)
         {
-            var hit = Raycast.FatRaycastX(position.X - extentToLeft, -1, top, bottom, true);
+            var hit = Raycast.FatRaycastX(level, position.X - extentToLeft, -1, top, bottom, true);
             if (hit.hitObject is Block block && block != ridden && hit.distance < -velocity.X)
             {
                 velocity.X = MathF.Max(velocity.X, -1.25f);
@@ -395,7 +395,7 @@ public partial class Player
         }
         else if (velocity.X > 0f)
         {
-            var hit = Raycast.FatRaycastX(position.X + extentToRight, 1, top, bottom, true);
+            var hit = Raycast.FatRaycastX(level, position.X + extentToRight, 1, top, bottom, true);
             if (hit.hitObject is Block block && block != ridden && hit.distance < velocity.X)
             {
                 velocity.X = MathF.Min(velocity.X, 1.25f);
@@ -409,7 +409,7 @@ public partial class Player
     {
         if (isOnGround)
         {
-            var level = Level.Instance;
+            var level = this.level;
             if (level != null)
             {
                 int row = (int)MathF.Floor((position.Y - 4f) / 24f);
@@ -433,7 +433,7 @@ public partial class Player
 
     bool IsFloorStreamAtFeet()
     {
-        var water = Level.Instance?.waterSystem;
+        var water = level?.waterSystem;
         return Obj.Alive(water) && water.HorizontalEdgeAt(new Rect(position.X - extentToLeft, position.Y, extentToLeft + extentToRight, 10f)) != null;
     }
 
@@ -462,14 +462,14 @@ public partial class Player
         // The puff rides on the platform or block landed on.
         MakePuff(Game.instance?.assets?.animationLandPuff, position, 10000, lockY: objectUnderneath);
 
-        var under = Raycast.FatRaycastY(position.Y, -1, position.X - extentToLeft, position.X + extentToRight, true, true);
+        var under = Raycast.FatRaycastY(level, position.Y, -1, position.X - extentToLeft, position.X + extentToRight, true, true);
         if (under.hitObject is Arrow { state: Arrow.State.Attached } arrow) arrow.NotifyPlayerLandedOn();
     }
 
     /// <summary>A one-off puff on the player's layer; none when the animation is missing.</summary>
     Debris? MakePuff(FrameAnimation? animation, Vector2 at, int order, bool mirrored = false, ActiveObject? lockY = null)
     {
-        if (IsMissing(animation) || Level.Instance == null) return null;
+        if (IsMissing(animation) || level == null) return null;
         var debris = Debris.MakeInstance(animation);
         debris.lockY = lockY;
         debris.Create(at);

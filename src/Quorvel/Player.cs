@@ -285,7 +285,7 @@ public partial class Player : MotiveObject
         spriteRenderer.SortingOrder = (cloudmobile.spriteRenderer?.SortingOrder ?? 0) - 1;
     }
 
-    static int LevelStep() => Level.Instance?.frameNumber ?? 0;
+    int LevelStep() => level?.frameNumber ?? 0;
 
-    static bool LevelHasEnded() => Level.Instance is { ended: true };
+    bool LevelHasEnded() => level is { ended: true };
 }

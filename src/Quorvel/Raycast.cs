@@ -1,11 +1,12 @@
 using System.Numerics;
+using QuorvelPlatform;
 
 namespace Quorvel;
 
 /// <summary>
 /// Axis-aligned sweeps through the level's solid tiles and solid objects. Every collision in play goes
-/// through these. They share two class-wide scratch containers, so they are not re-entrant: main thread
-/// only, and no sweep inside another.
+/// through these. They share scratch containers, one set per engine, so they are not re-entrant: no sweep
+/// inside another.
 /// </summary>
 public static class Raycast
 {
@@ -23,13 +24,18 @@ public static class Raycast
             new() { distance = distance, anything = true, hitObject = o };
     }
 
-    static readonly List<Tile> tempTileList = new();
-    // Row number (from the first row of the span) -> the sweep started inside a solid tile in that row.
-    static bool[] tempInteriorFlag = new bool[16];
-    // Rows of the current downward sweep that a hole monster opens for the span.
-    static readonly List<int> tempHoleRows = new();
+    sealed class Scratch
+    {
+        public readonly List<Tile> tileList = new();
+        // Row number (from the first row of the span) -> the sweep started inside a solid tile in that row.
+        public bool[] interiorFlag = new bool[16];
+        // Rows of the current downward sweep that a hole monster opens for the span.
+        public readonly List<int> holeRows = new();
+    }
 
-    static Result TilesHit(float distance)
+    static readonly EngineLocal<Scratch> scratch = new(static () => new Scratch());
+
+    static Result TilesHit(List<Tile> tempTileList, float distance)
     {
         var r = new Result { distance = distance, anything = true, hitTile = tempTileList[0] };
         r.hitTiles.SetValues(tempTileList);
@@ -38,18 +44,24 @@ public static class Raycast
 
     // ---- vertical ----
 
-    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, bool requireSolidEdge, bool testArrows)
-    {
-        var level = Level.Instance;
-        return FatRaycastY(fromY, yDirection, xLeft, xRight, level != null ? level.pixelHeight : 0, requireSolidEdge, testArrows);
-    }
+    // Without a level: the running game's.
+    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, bool requireSolidEdge, bool testArrows) =>
+        FatRaycastY(Level.Instance, fromY, yDirection, xLeft, xRight, requireSolidEdge, testArrows);
 
-    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, float maxDistance, bool requireSolidEdge, bool testArrows)
+    public static Result FatRaycastY(float fromY, int yDirection, float xLeft, float xRight, float maxDistance, bool requireSolidEdge, bool testArrows) =>
+        FatRaycastY(Level.Instance, fromY, yDirection, xLeft, xRight, maxDistance, requireSolidEdge, testArrows);
+
+    public static Result FatRaycastY(Level? level, float fromY, int yDirection, float xLeft, float xRight, bool requireSolidEdge, bool testArrows) =>
+        FatRaycastY(level, fromY, yDirection, xLeft, xRight, level != null ? level.pixelHeight : 0, requireSolidEdge, testArrows);
+
+    public static Result FatRaycastY(Level? level, float fromY, int yDirection, float xLeft, float xRight, float maxDistance, bool requireSolidEdge, bool testArrows)
     {
         var best = Result.Nothing(maxDistance);
-        var level = Level.Instance;
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
+        var s = scratch.Value;
+        var tempTileList = s.tileList;
+        var tempHoleRows = s.holeRows;
         tempTileList.Clear();
         int gridHeight = level.gridHeight;
         int ty = yDirection <= 0 ? (int)MathF.Floor((fromY - 0.001f) / 24f) : (int)MathF.Floor(fromY / 24f);
@@ -58,7 +70,7 @@ public static class Raycast
 
         if (yDirection < 0)
         {
-            FindHoleRows(level, xLeft, xRight);
+            FindHoleRows(level, tempHoleRows, xLeft, xRight);
             for (int i = 0; i <= gridHeight; i++)
             {
                 int r = ty - i;
@@ -81,7 +93,7 @@ public static class Raycast
                 }
                 if (tempTileList.Count > 0)
                 {
-                    best = TilesHit(g);
+                    best = TilesHit(tempTileList, g);
                     break;
                 }
             }
@@ -100,7 +112,7 @@ public static class Raycast
                 }
                 if (tempTileList.Count > 0)
                 {
-                    best = TilesHit(g);
+                    best = TilesHit(tempTileList, g);
                     break;
                 }
                 ty++;
@@ -149,7 +161,7 @@ public static class Raycast
         return best;
     }
 
-    static void FindHoleRows(Level level, float xLeft, float xRight)
+    static void FindHoleRows(Level level, List<int> tempHoleRows, float xLeft, float xRight)
     {
         tempHoleRows.Clear();
         var objects = level.objects;
@@ -163,26 +175,31 @@ public static class Raycast
 
     // ---- horizontal ----
 
-    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge)
-    {
-        var level = Level.Instance;
-        return FatRaycastX(fromX, xDirection, yTop, yBottom, level != null ? level.pixelWidth : 0, requireSolidEdge);
-    }
+    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge) =>
+        FatRaycastX(Level.Instance, fromX, xDirection, yTop, yBottom, requireSolidEdge);
 
-    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, float maxDistance, bool requireSolidEdge)
+    public static Result FatRaycastX(float fromX, int xDirection, float yTop, float yBottom, float maxDistance, bool requireSolidEdge) =>
+        FatRaycastX(Level.Instance, fromX, xDirection, yTop, yBottom, maxDistance, requireSolidEdge);
+
+    public static Result FatRaycastX(Level? level, float fromX, int xDirection, float yTop, float yBottom, bool requireSolidEdge) =>
+        FatRaycastX(level, fromX, xDirection, yTop, yBottom, level != null ? level.pixelWidth : 0, requireSolidEdge);
+
+    public static Result FatRaycastX(Level? level, float fromX, int xDirection, float yTop, float yBottom, float maxDistance, bool requireSolidEdge)
     {
         var best = Result.Nothing(maxDistance);
-        var level = Level.Instance;
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
         bool left = xDirection < 0;
+        var s = scratch.Value;
+        var tempTileList = s.tileList;
         tempTileList.Clear();
         // The column holding the box edge, also when the edge lies on a column boundary.
         int tx = left ? (int)MathF.Floor((fromX + 1f) / 24f) : (int)MathF.Floor((fromX - 1f) / 24f);
         int firstRow = (int)MathF.Floor((yBottom + 1f) / 24f);
         int lastRow = (int)MathF.Ceiling(yTop / 24f) - 1;
         int rows = Math.Max(0, lastRow - firstRow + 1);
-        if (tempInteriorFlag.Length < rows) tempInteriorFlag = new bool[Math.Max(rows, tempInteriorFlag.Length * 2)];
+        if (s.interiorFlag.Length < rows) s.interiorFlag = new bool[Math.Max(rows, s.interiorFlag.Length * 2)];
+        var tempInteriorFlag = s.interiorFlag;
         for (int r = firstRow; r <= lastRow; r++)
             tempInteriorFlag[r - firstRow] = level.GetTileWrap(tx, r) is { solid: true };
 
@@ -205,7 +222,7 @@ public static class Raycast
             if (tempTileList.Count > 0)
             {
                 float distance = c == tx ? 0f : left ? fromX - (c + 1) * 24 : c * 24 - fromX;
-                best = TilesHit(distance);
+                best = TilesHit(tempTileList, distance);
                 break;
             }
         }
@@ -263,16 +280,18 @@ public static class Raycast
 
     // ---- thin horizontal ----
 
-    public static Result RaycastX(Vector2 from, int xDirection, bool requireSolidEdge)
-    {
-        var level = Level.Instance;
-        return RaycastX(from, xDirection, level != null ? level.pixelWidth : 0, requireSolidEdge);
-    }
+    public static Result RaycastX(Vector2 from, int xDirection, bool requireSolidEdge) =>
+        RaycastX(Level.Instance, from, xDirection, requireSolidEdge);
 
-    public static Result RaycastX(Vector2 from, int xDirection, float maxDistance, bool requireSolidEdge)
+    public static Result RaycastX(Vector2 from, int xDirection, float maxDistance, bool requireSolidEdge) =>
+        RaycastX(Level.Instance, from, xDirection, maxDistance, requireSolidEdge);
+
+    public static Result RaycastX(Level? level, Vector2 from, int xDirection, bool requireSolidEdge) =>
+        RaycastX(level, from, xDirection, level != null ? level.pixelWidth : 0, requireSolidEdge);
+
+    public static Result RaycastX(Level? level, Vector2 from, int xDirection, float maxDistance, bool requireSolidEdge)
     {
         var best = Result.Nothing(maxDistance);
-        var level = Level.Instance;
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
         int gridWidth = level.gridWidth;
@@ -353,12 +372,15 @@ public static class Raycast
     // ---- combinations ----
 
     /// <summary>A thin ray along the axis of <paramref name="direction"/>; a diagonal touches nothing.</summary>
-    public static Result Orthogonal(Vector2 from, Vector2 direction, float maxDistance, bool requireSolidEdge, bool testArrows)
+    public static Result Orthogonal(Vector2 from, Vector2 direction, float maxDistance, bool requireSolidEdge, bool testArrows) =>
+        Orthogonal(Level.Instance, from, direction, maxDistance, requireSolidEdge, testArrows);
+
+    public static Result Orthogonal(Level? level, Vector2 from, Vector2 direction, float maxDistance, bool requireSolidEdge, bool testArrows)
     {
-        if (direction.X < -0.5f) return RaycastX(from, -1, maxDistance, requireSolidEdge);
-        if (direction.X > 0.5f) return RaycastX(from, 1, maxDistance, requireSolidEdge);
-        if (direction.Y < -0.5f) return FatRaycastY(from.Y, -1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
-        if (direction.Y > 0.5f) return FatRaycastY(from.Y, 1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
+        if (direction.X < -0.5f) return RaycastX(level, from, -1, maxDistance, requireSolidEdge);
+        if (direction.X > 0.5f) return RaycastX(level, from, 1, maxDistance, requireSolidEdge);
+        if (direction.Y < -0.5f) return FatRaycastY(level, from.Y, -1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
+        if (direction.Y > 0.5f) return FatRaycastY(level, from.Y, 1, from.X, from.X + 1f, maxDistance, requireSolidEdge, testArrows);
         return Result.Nothing(maxDistance);
     }
 
@@ -370,6 +392,7 @@ public static class Raycast
         if (one.distance < two.distance) return one;
         if (two.distance < one.distance) return two;
 
+        var tempTileList = scratch.Value.tileList;
         tempTileList.Clear();
         for (int i = 0; i < one.hitTiles.Length; i++) tempTileList.Add(one.hitTiles[i]);
         for (int i = 0; i < two.hitTiles.Length; i++) tempTileList.Add(two.hitTiles[i]);

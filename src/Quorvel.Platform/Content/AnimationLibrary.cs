@@ -25,11 +25,16 @@ public sealed class AnimationLibrary
     public TimelineDef? Timeline(string name) => Load(timelines, name, "Animations/" + name + ".timeline.json",
         e => TimelineDef.Parse(e, content, name));
 
-    public void Add(AnimationClip clip) => clips[clip.Name] = clip;
-    public void Add(AnimatorController controller) => controllers[controller.Name] = controller;
-    public void Add(TimelineDef timeline) => timelines[timeline.Name] = timeline;
+    public void Add(AnimationClip clip) { lock (content.Gate) clips[clip.Name] = clip; }
+    public void Add(AnimatorController controller) { lock (content.Gate) controllers[controller.Name] = controller; }
+    public void Add(TimelineDef timeline) { lock (content.Gate) timelines[timeline.Name] = timeline; }
 
     T? Load<T>(Dictionary<string, T?> cache, string name, string file, Func<System.Text.Json.JsonElement, T> parse) where T : class
+    {
+        lock (content.Gate) return LoadLocked(cache, name, file, parse);
+    }
+
+    T? LoadLocked<T>(Dictionary<string, T?> cache, string name, string file, Func<System.Text.Json.JsonElement, T> parse) where T : class
     {
         if (cache.TryGetValue(name, out var v)) return v;
         cache[name] = null; // a clip naming itself must not loop

@@ -7,9 +7,12 @@ namespace QuorvelPlatform.Content;
 /// <summary>
 /// Plain files under content/, read at run time. Resource paths use "/" and have no extension
 /// ("Levels/Acropolis/level_1"). A missing or damaged file is logged once and the load gives none.
+/// Engines on several threads may share one store (tests do), so what is read on first use is read
+/// under one lock and published when complete.
 /// </summary>
 public sealed class ContentStore
 {
+    readonly object gate = new();
     readonly HashSet<string> reported = new();
     readonly Dictionary<string, Texture?> textures = new();
     SpriteLibrary? sprites;
@@ -44,15 +47,29 @@ public sealed class ContentStore
         return null;
     }
 
-    public SpriteLibrary Sprites => sprites ??= new SpriteLibrary(this);
-    public TemplateLibrary Templates => templates ??= new TemplateLibrary(this);
-    public MaterialLibrary Materials => materials ??= new MaterialLibrary(this);
-    public AnimationLibrary Animations => animations ??= new AnimationLibrary(this);
+    public SpriteLibrary Sprites => Volatile.Read(ref sprites) ?? Once(ref sprites, static c => new SpriteLibrary(c));
+    public TemplateLibrary Templates => Volatile.Read(ref templates) ?? Once(ref templates, static c => new TemplateLibrary(c));
+    public MaterialLibrary Materials => Volatile.Read(ref materials) ?? Once(ref materials, static c => new MaterialLibrary(c));
+    public AnimationLibrary Animations => Volatile.Read(ref animations) ?? Once(ref animations, static c => new AnimationLibrary(c));
 
     public SortingLayers SortingLayers
     {
-        get => sortingLayers ??= LoadSortingLayers();
-        set => sortingLayers = value;
+        get => Volatile.Read(ref sortingLayers) ?? Once(ref sortingLayers, static c => c.LoadSortingLayers());
+        set => Volatile.Write(ref sortingLayers, value);
+    }
+
+    /// <summary>Held while a library, a texture or an animation file is read; the reading thread may enter again.</summary>
+    internal object Gate => gate;
+
+    T Once<T>(ref T? field, Func<ContentStore, T> make) where T : class
+    {
+        lock (gate)
+        {
+            if (field != null) return field;
+            var made = make(this);
+            Volatile.Write(ref field, made);
+            return made;
+        }
     }
 
     /// <summary>Logs a warning the first time a key is seen.</summary>
@@ -138,6 +155,11 @@ public sealed class ContentStore
     public Texture? LoadTexture(string resourcePath) => LoadImageFile(resourcePath + ".png");
 
     internal Texture? LoadImageFile(string relativeFile)
+    {
+        lock (gate) return LoadImageFileLocked(relativeFile);
+    }
+
+    Texture? LoadImageFileLocked(string relativeFile)
     {
         if (textures.TryGetValue(relativeFile, out var t)) return t;
         t = null;

@@ -3,20 +3,32 @@ namespace QuorvelPlatform;
 /// <summary>Where the game keeps the player's files: the XDG data home on Linux, the roaming app data elsewhere.</summary>
 public static class AppPaths
 {
-    static string? overrideFolder;
+    static volatile string? processOverride;
+    static readonly EngineLocal<string?> overrideFolder = new();
 
-    /// <summary>Tests point this at a temporary folder so they never touch a real player's files.</summary>
+    /// <summary>Tests point this at a temporary folder so they never touch a real player's files. Set here
+    /// it holds for the current engine (or thread) only; without one of its own,
+    /// <see cref="ProcessOverrideDataFolder"/>.</summary>
     public static string? OverrideDataFolder
     {
-        get => overrideFolder;
-        set => overrideFolder = value;
+        get => overrideFolder.HasValue ? overrideFolder.Value : processOverride;
+        set => overrideFolder.Value = value;
+    }
+
+    /// <summary>The data folder of every engine and thread that has set none of its own (a test run's
+    /// temporary folder, set once at its start).</summary>
+    public static string? ProcessOverrideDataFolder
+    {
+        get => processOverride;
+        set => processOverride = value;
     }
 
     public static string DataFolder
     {
         get
         {
-            if (overrideFolder != null) return overrideFolder;
+            var chosen = OverrideDataFolder;
+            if (chosen != null) return chosen;
             string? root = null;
             if (OperatingSystem.IsLinux())
             {

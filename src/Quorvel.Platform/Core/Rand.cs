@@ -9,10 +9,12 @@ public interface IRandomSource
     int Range(int minInclusive, int maxExclusive);
 }
 
-/// <summary>The game's one random source; tests replace <see cref="Source"/> to pin a draw.</summary>
+/// <summary>The game's one random source, one per engine; tests replace <see cref="Source"/> to pin a draw.</summary>
 public static class Rand
 {
-    public static IRandomSource Source { get; set; } = new SeededRandom((uint)Environment.TickCount);
+    static readonly EngineLocal<IRandomSource> source = new(static () => new SeededRandom((uint)Environment.TickCount));
+
+    public static IRandomSource Source { get => source.Value; set => source.Value = value; }
 
     public static float Value => Source.Value();
     public static float Range(float min, float max) => Source.Range(min, max);

@@ -35,6 +35,9 @@ public sealed class Engine : IDisposable
     AudioFrameService? audioService;
     InputFrameService? inputService;
 
+    // The values of the class-wide slots that belong to this engine (EngineLocal).
+    internal readonly LocalStore locals = new();
+
     internal readonly SlotList<Behaviour> behaviours = new();
     internal readonly List<Behaviour> pendingStarts = new();
     internal readonly SlotList<Renderer> renderers = new();
@@ -244,6 +247,9 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        // What is destroyed clears its class-wide slots in this engine, not in another one current here.
+        var before = threadCurrent;
+        threadCurrent = this;
         Scenes.Active.DestroyAll();
         Scenes.Persistent.DestroyAll();
         Routines.StopAll();
@@ -255,7 +261,8 @@ public sealed class Engine : IDisposable
         services.Clear();
         audioService = null;
         inputService = null;
-        if (threadCurrent == this) threadCurrent = null;
+        locals.ClearAll();
+        threadCurrent = before == this ? null : before;
     }
 }
 

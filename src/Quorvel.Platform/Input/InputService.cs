@@ -10,8 +10,10 @@ namespace QuorvelPlatform.Input;
 /// </summary>
 public sealed class InputService
 {
-    /// <summary>The service the running program uses; set by the host at start.</summary>
-    public static InputService? Current { get; set; }
+    static readonly EngineLocal<InputService?> current = new();
+
+    /// <summary>The service the running engine uses; set by the host at start.</summary>
+    public static InputService? Current { get => current.Value; set => current.Value = value; }
 
     /// <summary>The id the mouse's stand-in touch carries.</summary>
     public const int MouseTouchId = -1;

@@ -16,6 +16,10 @@ public partial class ActiveObject : Behaviour
         public QuorvelEditor.PathLayer? pathLayer;
     }
 
+    /// <summary>The level this lives in, taken once: the running level when it is made, or the level that
+    /// builds it. Steps use it rather than asking for the running game's level every time.</summary>
+    public Level? level = Level.ForNewObjects;
+
     public Animated? animated;
     public SpriteRenderer? spriteRenderer;
     public Vector2 position;
@@ -35,7 +39,7 @@ public partial class ActiveObject : Behaviour
     // Hides the engine's component removal: the level must also forget the object.
     public new virtual void Destroy()
     {
-        Level.Instance?.objects.Remove(this);
+        level?.objects.Remove(this);
         if (!Object.IsDestroyed) Object.Destroy();
     }
 

@@ -153,7 +153,7 @@ public partial class Arrow : MotiveObject
         }
 
         if (!IsEmpty(animationFlying)) animatedInner?.PlayAndLoop(animationFlying);
-        Level.Instance?.objects.Add(this);
+        level?.objects.Add(this);
         Object.LocalPosition = new Vector3(position, 0f);
         HorizontalMotion();
         HorizontalMotion();
@@ -163,7 +163,7 @@ public partial class Arrow : MotiveObject
 
     public override void Advance()
     {
-        var level = Level.Instance;
+        var level = this.level;
         int step = level?.frameNumber ?? 0;
         SetSortingLayer(state == State.Spinning || (state == State.Moving && timeInAir < 8));
 
@@ -293,7 +293,7 @@ public partial class Arrow : MotiveObject
     public override void HorizontalMotion()
     {
         if (IsDestroyed) return;
-        var level = Level.Instance;
+        var level = this.level;
         float targetX = position.X + velocity.X;
         Tile? tile = null;
         ActiveObject? touched = null;
@@ -303,7 +303,7 @@ public partial class Arrow : MotiveObject
         if (direction != 0)
         {
             float tip = TipX();
-            var hit = Raycast.FatRaycastX(tip, direction, position.Y + 1f, position.Y - 1f, false);
+            var hit = Raycast.FatRaycastX(level, tip, direction, position.Y + 1f, position.Y - 1f, false);
             if (hit.anything && hit.distance < MathF.Abs(velocity.X))
             {
                 contact = hit.distance;
@@ -348,9 +348,9 @@ public partial class Arrow : MotiveObject
     }
 
     // x moved by whole level widths to within half a level of the reference.
-    static float NearX(float x, float reference)
+    float NearX(float x, float reference)
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null || level.pixelWidth <= 0) return x;
         int w = level.pixelWidth, half = w / 2;
         while (x - reference > half) x -= w;
@@ -529,7 +529,7 @@ public partial class Arrow : MotiveObject
     void ExplodeBomb()
     {
         bombExploded = true;
-        var level = Level.Instance;
+        var level = this.level;
         var template = Game.instance?.assets?.explosion;
         if (template == null) Assets.WarnMissingPrefab("explosion");
         if (template != null && level != null)
@@ -583,7 +583,7 @@ public partial class Arrow : MotiveObject
 
     public Player? FromPlayer()
     {
-        var players = Level.Instance?.players;
+        var players = level?.players;
         int i = fromPlayerNumber - 1;
         return players != null && i >= 0 && i < players.Length ? players[i] : null;
     }

@@ -60,7 +60,7 @@ public partial class Bomb : MotiveObject
         velocity = new Vector2(vx, vy);
         Object.LocalPosition = new Vector3(position, 0f);
         SetUp();
-        Level.Instance?.objects.Add(this);
+        level?.objects.Add(this);
     }
 
     public void CreateAndRegister(Vector2 position, Vector2 velocity) =>
@@ -77,7 +77,7 @@ public partial class Bomb : MotiveObject
         base.Advance();
         Wrap();
         if (timerHasStarted) return;
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
 
         var players = level.players;
@@ -160,7 +160,7 @@ public partial class Bomb : MotiveObject
         if (hasExploded) return;
         hasExploded = true;
         Destroy();
-        var level = Level.Instance;
+        var level = this.level;
         var template = Game.instance?.assets?.explosion;
         if (template == null) Assets.WarnMissingPrefab("explosion");
         if (template == null || level == null) return;

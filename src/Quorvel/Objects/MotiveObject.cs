@@ -83,7 +83,7 @@ public partial class MotiveObject : ActiveObject
 
         if (velocity.X > 0f)
         {
-            var hit = Raycast.FatRaycastX(position.X + extentToRight, 1, top, bottom, true);
+            var hit = Raycast.FatRaycastX(level, position.X + extentToRight, 1, top, bottom, true);
             if (hit.anything && hit.distance < velocity.X)
             {
                 // A push block is pushed, not bounced off.
@@ -102,7 +102,7 @@ public partial class MotiveObject : ActiveObject
         }
         else if (velocity.X < 0f)
         {
-            var hit = Raycast.FatRaycastX(position.X - extentToLeft, -1, top, bottom, true);
+            var hit = Raycast.FatRaycastX(level, position.X - extentToLeft, -1, top, bottom, true);
             if (hit.anything && hit.distance < -velocity.X)
             {
                 if (hit.hitObject is not Block) velocity.X = -wallBounceFactor * velocity.X;
@@ -137,7 +137,7 @@ public partial class MotiveObject : ActiveObject
         if (velocity.Y < 0f)
         {
             // The sweep starts a little above the feet, so that feet sunk into a floor's edge still stand on it.
-            var hit = Raycast.FatRaycastY(position.Y - extentBelow + floorInnerTolerance, -1, left, right, true, landsOnArrows);
+            var hit = Raycast.FatRaycastY(level, position.Y - extentBelow + floorInnerTolerance, -1, left, right, true, landsOnArrows);
             if (hit.anything && hit.distance - floorInnerTolerance < -velocity.Y)
             {
                 velocity.Y = -floorBounceFactor * velocity.Y;
@@ -179,7 +179,7 @@ public partial class MotiveObject : ActiveObject
         }
         else
         {
-            var hit = Raycast.FatRaycastY(position.Y + extentAbove, 1, left, right, true, false);
+            var hit = Raycast.FatRaycastY(level, position.Y + extentAbove, 1, left, right, true, false);
             if (hit.anything && hit.distance < velocity.Y)
             {
                 velocity.Y = 0f;
@@ -201,7 +201,7 @@ public partial class MotiveObject : ActiveObject
     /// <summary>Brings the position into (0, width] x (0, height] of the level.</summary>
     public virtual void Wrap()
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
         float width = level.gridWidth * 24, height = level.gridHeight * 24;
         if (width > 0f)
@@ -222,7 +222,7 @@ public partial class MotiveObject : ActiveObject
     public bool Intersects(MotiveObject o)
     {
         float ox = o.position.X, oy = o.position.Y;
-        var level = Level.Instance;
+        var level = this.level;
         if (level != null)
         {
             ox = TowardX(level, ox, position.X);
@@ -237,7 +237,7 @@ public partial class MotiveObject : ActiveObject
     /// <summary>The box overlaps the rectangle (<paramref name="top"/> its upper edge), across the wrap.</summary>
     public bool IntersectsRect(float left, float right, float top, float bottom)
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level != null)
         {
             float cx = (left + right) / 2f, cy = (top + bottom) / 2f;
@@ -256,7 +256,7 @@ public partial class MotiveObject : ActiveObject
     /// <summary>The point lies strictly inside the box, across the wrap.</summary>
     public bool IsPointWithin(float pointX, float pointY)
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level != null)
         {
             pointX = TowardX(level, pointX, position.X);
@@ -272,7 +272,7 @@ public partial class MotiveObject : ActiveObject
     public float XRelative(float absoluteX)
     {
         float d = absoluteX - position.X;
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return d;
         int w = level.pixelWidth, half = w / 2;
         if (d < -half) d += w;
@@ -284,7 +284,7 @@ public partial class MotiveObject : ActiveObject
     public float YRelative(float absoluteY)
     {
         float d = absoluteY - position.Y;
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return d;
         int h = level.pixelHeight, half = h / 2;
         if (d < -half) d += h;
@@ -311,7 +311,7 @@ public partial class MotiveObject : ActiveObject
 
     float? CarriedSpeed()
     {
-        var water = Level.Instance?.waterSystem;
+        var water = level?.waterSystem;
         return water != null && !water.IsDestroyed ? water.GroundSpeedForMotiveObject(this) : null;
     }
 }

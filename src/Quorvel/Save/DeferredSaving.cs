@@ -12,8 +12,11 @@ public sealed class DeferredSaving : Behaviour
     public const float InitialWait = 0.1f;
     public const float WaitBeforeNext = 3.0f;
 
-    public static DeferredSaving? instance;
-    static RoutineHandle? saveRoutine;
+    static readonly EngineLocal<DeferredSaving?> instanceSlot = new();
+    static readonly EngineLocal<RoutineHandle?> saveRoutineSlot = new();
+
+    public static DeferredSaving? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    static RoutineHandle? saveRoutine { get => saveRoutineSlot.Value; set => saveRoutineSlot.Value = value; }
 
     public bool waitingToSaveAgain;
 

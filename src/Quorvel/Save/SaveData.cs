@@ -16,27 +16,24 @@ public static class SaveData
         public RunState(int currentLevel) => this.currentLevel = currentLevel;
     }
 
-    static SaveDataBacking? _backing;
+    // Per engine (and per thread without one): a test's in-memory store is its own.
+    static readonly EngineLocal<SaveDataBacking?> backing = new();
 
     public static SaveDataBacking Backing
     {
         get
         {
-            EnsureValid();
-            return _backing!;
+            var b = backing.Value;
+            if (b == null) backing.Value = b = new SaveDataPlayerPrefs();
+            return b;
         }
-    }
-
-    static void EnsureValid()
-    {
-        _backing ??= new SaveDataPlayerPrefs();
     }
 
     /// <summary>
     /// Puts another store in place (tests use an in-memory one); with none, the next use makes the
     /// usual store on the stored settings again. The game itself keeps its first store for the whole run.
     /// </summary>
-    public static void ReplaceBacking(SaveDataBacking? backing) => _backing = backing;
+    public static void ReplaceBacking(SaveDataBacking? backing) => SaveData.backing.Value = backing;
 
     // Keys are made once so that questions asked every frame build no texts.
     static readonly string[] completedLevelsKeys = MakeThemeKeys("completedLevels", "");

@@ -16,6 +16,9 @@ public partial class Tile : Behaviour
         public QuorvelEditor.TileLayer.Tile tile;
     }
 
+    /// <summary>The level this lives in, taken once: the running level when it is made, or the level that builds it.</summary>
+    public Level? level = Level.ForNewObjects;
+
     public SpriteRenderer? spriteRenderer;
     public int tileX, tileY;
     public string? type;
@@ -111,7 +114,7 @@ public partial class Tile : Behaviour
 
     void AdvanceGemPeek()
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
         int step = level.frameNumber;
         if (step == peekingGemTime)
@@ -155,7 +158,7 @@ public partial class Tile : Behaviour
     {
         if (spriteRenderer != null) spriteRenderer.Enabled = false;
         if (!outOfPlace) return;
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
         level.tileList.Remove(this);
         ClearCell(level.tileGrid);
@@ -173,7 +176,7 @@ public partial class Tile : Behaviour
     /// <summary>Releases every arrow stuck in this tile.</summary>
     public void DropArrows()
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
         var objects = level.objects;
         for (int i = 0; i < objects.Count; i++)
@@ -202,7 +205,7 @@ public partial class Tile : Behaviour
         gemTile = false;
         shakeRoutine = Shake();
         sendAdvance = true;
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
         if (!level.tilesToAdvance.Contains(this)) level.tilesToAdvance.Add(this);
 
@@ -242,7 +245,7 @@ public partial class Tile : Behaviour
     {
         if (!solid || (Obj.Alive(tileFlame) && !allowRetrigger)) return;
         var template = Game.instance?.assets?.tileFlame;
-        var level = Level.Instance;
+        var level = this.level;
         if (template == null || level == null) return;
         var flame = template.Copy(level.Object).GetComponent<TileFlame>();
         if (flame == null) return;
@@ -256,7 +259,7 @@ public partial class Tile : Behaviour
         PlaySound(Game.instance?.assets?.sfxTileElectrify, Rand.Range(0.9f, 1.1f));
         if (Obj.Alive(tileElectricity)) return;
         var template = Game.instance?.assets?.tileElectricity;
-        var level = Level.Instance;
+        var level = this.level;
         if (template == null || level == null) return;
         var charge = template.Copy(level.Object).GetComponent<TileElectricity>();
         if (charge == null) return;
@@ -268,7 +271,7 @@ public partial class Tile : Behaviour
     public float CalculateAiWeight()
     {
         if (this is SpikeTile) return -1f;
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return 0f;
         if (level.GetTile(tileX, tileY + 1) is { solidOnTop: true }) return -1f;
         if (tileY == level.gridHeight - 1) return -0.5f;

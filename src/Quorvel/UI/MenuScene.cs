@@ -8,7 +8,9 @@ namespace Quorvel;
 public partial class MenuScene : Behaviour
 {
     /// <summary>The running menus scene; none once that scene is gone.</summary>
-    public static MenuScene? instance;
+    public static MenuScene? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+
+    static readonly EngineLocal<MenuScene?> instanceSlot = new();
 
     public SoundClip? musicMenu;
 

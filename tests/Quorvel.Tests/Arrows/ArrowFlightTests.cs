@@ -1,10 +1,8 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 
 namespace Quorvel.Tests.Arrows;
 
-[Collection(SharedStaticsCollection.Name)]
 public class ArrowFlightTests
 {
     // A shot from a player with feet at (200, 100): the spread of a five-arrow shot, the start beside the

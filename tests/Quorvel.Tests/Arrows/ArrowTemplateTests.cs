@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Arrows;
 
-[Collection(SharedStaticsCollection.Name)]
 public class ArrowTemplateTests
 {
     [Theory]

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 
 namespace Quorvel.Tests.Arrows;
 
-[Collection(SharedStaticsCollection.Name)]
 public class ArrowWallTests
 {
     sealed class CountingBouncyTile : BouncyTile

@@ -1,9 +1,7 @@
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Arrows;
 
 // A player's own shot, from the shipped templates, into a shipped enemy.
-[Collection(SharedStaticsCollection.Name)]
 public class ShotTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 using QuorvelPlatform;
 using QuorvelPlatform.Audio;
 using QuorvelPlatform.Storage;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Audio;
 

@@ -3,13 +3,11 @@ using QuorvelPlatform;
 using QuorvelPlatform.Audio;
 using QuorvelPlatform.Content;
 using QuorvelPlatform.Input;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Audio;
 
 using GameAudio = Quorvel.Audio;
 
-[Collection(SharedStaticsCollection.Name)]
 public sealed class HostAudioTests
 {
     sealed class StepProbe : Behaviour

@@ -1,12 +1,10 @@
 using QuorvelPlatform;
 using QuorvelPlatform.Audio;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Audio;
 
 using GameAudio = Quorvel.Audio;
 
-[Collection(SharedStaticsCollection.Name)]
 public sealed class MusicAndMixerTests
 {
     static float Db(float linear) => linear <= 0f ? -144f : 20f * MathF.Log10(linear);

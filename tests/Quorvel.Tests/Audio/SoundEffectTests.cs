@@ -1,9 +1,7 @@
 using QuorvelPlatform;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Audio;
 
-[Collection(SharedStaticsCollection.Name)]
 public sealed class SoundEffectTests
 {
     const float Tolerance = 1e-4f;

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Quorvel.Tests.Arrows;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using Type = Quorvel.Collectible.Type;
 
 namespace Quorvel.Tests.Collectibles;
 
-[Collection(SharedStaticsCollection.Name)]
 public class CollectibleTests
 {
     // Placed in a level or sprayed, a kind has the same worth, box and lifetime; coins and the gem spin.

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Quorvel.Tests.Arrows;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using Type = Quorvel.Collectible.Type;
 
 namespace Quorvel.Tests.Collectibles;
 
-[Collection(SharedStaticsCollection.Name)]
 public class SprayTests
 {
     static int Worth(Collectible c) => c switch { BronzeCoin => 1, SilverCoin => 10, GoldCoin => 25, Gem => 100, _ => 0 };

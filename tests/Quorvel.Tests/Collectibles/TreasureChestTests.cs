@@ -1,9 +1,7 @@
 using Quorvel.Tests.Arrows;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Collectibles;
 
-[Collection(SharedStaticsCollection.Name)]
 public class TreasureChestTests
 {
     static TreasureChest MakeChest(Arena a, int tx, int ty)

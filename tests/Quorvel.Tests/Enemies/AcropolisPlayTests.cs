@@ -1,11 +1,9 @@
-using Quorvel.Tests.Save;
 using System.Numerics;
 using QuorvelPlatform;
 
 namespace Quorvel.Tests.Enemies;
 
 [Trait("Category", "Play")]
-[Collection(SharedStaticsCollection.Name)]
 public class AcropolisPlayTests
 {
     [Fact]

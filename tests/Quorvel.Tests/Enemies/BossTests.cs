@@ -1,10 +1,8 @@
 using System.Numerics;
 using Quorvel.Tests.Arrows;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Enemies;
 
-[Collection(SharedStaticsCollection.Name)]
 public class BossTests
 {
     static IBoss Make(Arena a, string kind) => kind switch

@@ -1,4 +1,3 @@
-using Quorvel.Tests.Save;
 using Quorvel.PlayKit;
 using QuorvelPlatform;
 using QuorvelPlatform.Input;
@@ -12,7 +11,6 @@ namespace Quorvel.Tests.Enemies;
 /// how often it was hit is written to the test output as a rough measure of each level's bite.
 /// </summary>
 [Trait("Category", "Play")]
-[Collection(SharedStaticsCollection.Name)]
 public class BotPlayTests(ITestOutputHelper output)
 {
     // The bot is slower than a person (it hunts blobs one by one); five minutes leave it room.

@@ -1,4 +1,3 @@
-using Quorvel.Tests.Save;
 using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Graphics;
@@ -6,7 +5,6 @@ using static Quorvel.Enemy;
 
 namespace Quorvel.Tests.Enemies;
 
-[Collection(SharedStaticsCollection.Name)]
 public class EnemyBaseTests
 {
     [Theory]

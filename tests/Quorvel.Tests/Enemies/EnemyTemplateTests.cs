@@ -1,10 +1,8 @@
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
 
 namespace Quorvel.Tests.Enemies;
 
-[Collection(SharedStaticsCollection.Name)]
 public class EnemyTemplateTests
 {
     static readonly (string field, string behaviour)[] Shipped =

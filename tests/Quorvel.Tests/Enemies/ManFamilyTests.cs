@@ -1,11 +1,9 @@
 using System.Numerics;
 using QuorvelPlatform;
-using Quorvel.Tests.Save;
 using static Quorvel.Enemy;
 
 namespace Quorvel.Tests.Enemies;
 
-[Collection(SharedStaticsCollection.Name)]
 public class ManFamilyTests
 {
     static TestLevel Field() => new TestLevel(30, 12).Floor().WithTemplates();

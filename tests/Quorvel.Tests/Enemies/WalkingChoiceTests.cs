@@ -1,11 +1,9 @@
-using Quorvel.Tests.Save;
 using System.Numerics;
 using QuorvelPlatform;
 using static Quorvel.Enemy;
 
 namespace Quorvel.Tests.Enemies;
 
-[Collection(SharedStaticsCollection.Name)]
 public class WalkingChoiceTests
 {
     static string Summary(List<AiMove> moves) => string.Join(", ", moves.Select(m =>

@@ -1,6 +1,5 @@
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
-using Quorvel.Tests.Save;
 using Quorvel.Tests.Util;
 
 namespace Quorvel.Tests.Ids;
@@ -137,7 +136,6 @@ public class LevelIdTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class LevelIdLookupTests
 {
     [Fact]

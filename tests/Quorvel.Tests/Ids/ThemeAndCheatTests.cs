@@ -1,5 +1,4 @@
 using QuorvelPlatform.Storage;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Ids;
 
@@ -82,7 +81,6 @@ public class ThemeAndCheatTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class CheatProgressTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using System.Reflection;
 using QuorvelPlatform.Input;
 using static Quorvel.GameInput;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Input;
 
-[Collection(SharedStaticsCollection.Name)]
 public class GameInputTests : GameInputTest
 {
     static bool Flag(ControlsForPlayer c, string name) =>

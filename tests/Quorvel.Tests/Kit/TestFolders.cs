@@ -12,7 +12,7 @@ static class TestDataFolder
     {
         var folder = Path.Combine(Path.GetTempPath(), "quorvel-tests", "data-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
-        AppPaths.OverrideDataFolder ??= folder;
+        AppPaths.ProcessOverrideDataFolder ??= folder;
     }
 }
 

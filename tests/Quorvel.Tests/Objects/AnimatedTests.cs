@@ -1,11 +1,9 @@
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
 using QuorvelPlatform.Graphics;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class AnimatedTests : IDisposable
 {
     const float Step = 1f / 60f;

@@ -2,11 +2,9 @@ using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
 using QuorvelPlatform.Graphics;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class EffectsTests
 {
     sealed class FixedCamera : GameCamera

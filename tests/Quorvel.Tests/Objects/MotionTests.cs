@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class MotionTests
 {
     sealed class CountingBouncyTile : BouncyTile

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class RaycastTests
 {
     // Two floors in one column: row 1 (top at 48) and row 0 (top at 24).

@@ -1,8 +1,6 @@
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class SolidObjectTests
 {
     // A 24 x 24 box around (120, 72), met from each side: its top 16 below a downward sweep from 100, its

@@ -1,10 +1,8 @@
 using System.Numerics;
 using QuorvelPlatform;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Objects;
 
-[Collection(SharedStaticsCollection.Name)]
 public class TileTests
 {
     [Theory]

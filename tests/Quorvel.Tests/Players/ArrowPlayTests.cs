@@ -1,10 +1,8 @@
-using Quorvel.Tests.Save;
 using QuorvelPlatform.Input;
 
 namespace Quorvel.Tests.Players;
 
 /// <summary>Shooting, standing on arrows and collecting, through the running game and the scripted keyboard.</summary>
-[Collection(SharedStaticsCollection.Name)]
 [Trait("Category", "Play")]
 public class ArrowPlayTests
 {

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Players;
 
-[Collection(SharedStaticsCollection.Name)]
 public class HitTests
 {
     // Waits out the knock-back and the flicker of the last hit.

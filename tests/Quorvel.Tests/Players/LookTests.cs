@@ -1,11 +1,9 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using QuorvelPlatform.Graphics;
 
 namespace Quorvel.Tests.Players;
 
-[Collection(SharedStaticsCollection.Name)]
 public class LookTests
 {
     static string Look(Player p)

@@ -1,8 +1,6 @@
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Players;
 
-[Collection(SharedStaticsCollection.Name)]
 public class MovementTests
 {
     [Fact]

@@ -1,10 +1,8 @@
-using Quorvel.Tests.Save;
 using QuorvelPlatform.Input;
 
 namespace Quorvel.Tests.Players;
 
 /// <summary>A shipped player in the running game, driven by the scripted keyboard, frame by frame.</summary>
-[Collection(SharedStaticsCollection.Name)]
 [Trait("Category", "Play")]
 public class PlayTests
 {

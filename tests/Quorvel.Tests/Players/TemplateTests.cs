@@ -1,8 +1,6 @@
-using Quorvel.Tests.Save;
 
 namespace Quorvel.Tests.Players;
 
-[Collection(SharedStaticsCollection.Name)]
 public class TemplateTests
 {
     public static TheoryData<Player.Skin> Skins() => new(Enum.GetValues<Player.Skin>());

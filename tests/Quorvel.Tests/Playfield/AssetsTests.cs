@@ -1,13 +1,11 @@
 using System.Reflection;
 using System.Text.Json;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
 using QuorvelPlatform.Graphics;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class AssetsTests
 {
     /// <summary>A registry whose every template field holds a template named after the field.</summary>

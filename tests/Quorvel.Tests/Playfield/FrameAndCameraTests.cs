@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 
 namespace Quorvel.Tests.Playfield;
@@ -53,7 +52,6 @@ public class CameraTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class CameraFramingTests
 {
     static Quorvel.Level LevelOf(int w, int h, params (float x, float y, bool alive)[] players)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelEditor;
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
@@ -7,7 +6,6 @@ using Path = System.IO.Path;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class GameTests
 {
     [Fact]

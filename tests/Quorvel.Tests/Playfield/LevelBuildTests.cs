@@ -1,4 +1,3 @@
-using Quorvel.Tests.Save;
 using QuorvelEditor;
 using Path = System.IO.Path;
 using QuorvelPlatform;
@@ -7,7 +6,6 @@ using StoredLevel = QuorvelEditor.Level;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class LevelBuildTests
 {
     [Fact]

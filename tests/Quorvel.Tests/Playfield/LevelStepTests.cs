@@ -1,11 +1,9 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelEditor;
 using QuorvelPlatform;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class LevelStepTests
 {
     static PlayScene Play(int players = 1) => new PlayScene(PlayScene.Room().Build(), players).Landed();

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Quorvel.Tests.Save;
 using QuorvelPlatform;
 using QuorvelEditor;
 using QuorvelPlatform.Input;
 
 namespace Quorvel.Tests.Playfield;
 
-[Collection(SharedStaticsCollection.Name)]
 public class StepAllocationTests
 {
     const float Frame = 1f / 60f;

@@ -2,7 +2,6 @@ using QuorvelPlatform;
 
 namespace Quorvel.Tests.Save;
 
-[Collection(SharedStaticsCollection.Name)]
 public class DeferredSavingTests
 {
     // Runs frames of 0.05 s and returns the times (rounded to the frame) at which the action ran.

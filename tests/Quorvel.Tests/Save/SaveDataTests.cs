@@ -3,7 +3,6 @@ using QuorvelPlatform.Storage;
 
 namespace Quorvel.Tests.Save;
 
-[Collection(SharedStaticsCollection.Name)]
 public sealed class SaveDataTests : IDisposable
 {
     readonly MemoryStoredSettings settings = new();

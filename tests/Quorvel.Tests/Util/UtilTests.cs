@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using QuorvelPlatform;
-using Quorvel.Tests.Save;
 using U = Quorvel.Util;
 
 namespace Quorvel.Tests.Util;
@@ -203,7 +202,6 @@ public class UtilTests
     }
 }
 
-[Collection(SharedStaticsCollection.Name)]
 public class RandomChoiceTests
 {
     [Fact]

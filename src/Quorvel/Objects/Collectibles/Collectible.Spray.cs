@@ -6,7 +6,7 @@ namespace Quorvel;
 // What comes out of things: the weighted draws of kinds and the coin spray of a dying enemy.
 public partial class Collectible
 {
-    static readonly List<(int weight, Type type)> tempChanceList = new();
+    static readonly EngineLocal<List<(int weight, Type type)>> tempChanceList = new(static () => new());
 
     public static Type RandomType() => RandomType(false);
 
@@ -15,7 +15,7 @@ public partial class Collectible
     /// <summary>A weighted draw of a kind; special draws leave out the silver coin. Cheats favour their pickups.</summary>
     public static Type RandomType(bool special)
     {
-        var list = tempChanceList;
+        var list = tempChanceList.Value;
         list.Clear();
         bool bonusTheme = Level.CurrentTheme == Theme.Bonus;
         if (!special) list.Add((80, Type.SilverCoin));

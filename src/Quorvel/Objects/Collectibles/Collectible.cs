@@ -77,7 +77,7 @@ public partial class Collectible : MotiveObject
         Object.LocalPosition = new Vector3(position, 0f);
         SetUpKind();
         if (spriteRenderer != null) spriteRenderer.SortingOrder = Rand.Range(0, 1000);
-        Level.Instance?.objects.Add(this);
+        level?.objects.Add(this);
     }
 
     // Box, worth and lifetime by kind. Placed coins are worth as much as sprayed ones.
@@ -116,7 +116,7 @@ public partial class Collectible : MotiveObject
         if (willDisappear)
         {
             lifetime--;
-            if (lifetime <= 71 && spriteRenderer != null) spriteRenderer.Enabled = (Level.Instance?.frameNumber ?? 0) % 8 < 5;
+            if (lifetime <= 71 && spriteRenderer != null) spriteRenderer.Enabled = (level?.frameNumber ?? 0) % 8 < 5;
             if (lifetime <= 0)
             {
                 Destroy();

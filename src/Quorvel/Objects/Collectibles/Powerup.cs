@@ -135,7 +135,7 @@ public partial class SwapPlayerPickup : Powerup
     public override void Collect(Player? player)
     {
         if (collected) return;
-        var level = Level.Instance;
+        var level = this.level;
         if (player != null && level != null)
         {
             var other = RandomOtherLivePlayer(level, player);

@@ -42,7 +42,7 @@ public partial class TreasureChest : MotiveObject
         Object.LocalPosition = new Vector3(position, 0f);
         leftToSpill = (int)(2.4f * Rand.Range(18, 26));
         if (animationClosed is { IsEmpty: false }) animated?.PlayAndLoop(animationClosed);
-        Level.Instance?.objects.Add(this);
+        level?.objects.Add(this);
     }
 
     /// <summary>Opens when closed and on the ground; that stops the arrow.</summary>
@@ -57,7 +57,7 @@ public partial class TreasureChest : MotiveObject
 
     public override void Advance()
     {
-        int step = Level.Instance?.frameNumber ?? 0;
+        int step = level?.frameNumber ?? 0;
         if (isOpen && leftToSpill > 0)
         {
             if (Rand.Value <= 0.625f) SpillCoin();

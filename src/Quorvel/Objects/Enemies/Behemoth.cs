@@ -53,7 +53,7 @@ public partial class Behemoth : Enemy
     /// <summary>The nearest free man standing on the same surface, or none (also while in the air).</summary>
     public Man? FindMan()
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (!isOnGround || level == null) return null;
         Man? best = null;
         float bestDistance = float.MaxValue;
@@ -144,7 +144,7 @@ public partial class Behemoth : Enemy
     /// <summary>Some player, dead or alive, is not more than 64 px above the feet.</summary>
     public bool ShouldThrow()
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return false;
         var players = level.players;
         for (int i = 0; i < players.Length; i++)
@@ -181,7 +181,7 @@ public partial class Behemoth : Enemy
         var sprite = enemy.spriteRenderer;
         if (sprite == null) return;
         if (enemy.iframeTime > 0 && !DamageFlash.IsPlayingOn(enemy.Object))
-            sprite.Enabled = (Level.Instance?.frameNumber ?? 0) % 8 < 5;
+            sprite.Enabled = (enemy.level?.frameNumber ?? 0) % 8 < 5;
         else
             sprite.Enabled = true;
     }

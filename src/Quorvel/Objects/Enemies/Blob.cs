@@ -144,7 +144,7 @@ public partial class Blob : Enemy
     void Burst(int flip)
     {
         var template = Game.instance?.assets?.blobProjectile;
-        var level = Level.Instance;
+        var level = this.level;
         if (template == null || level == null)
         {
             Assets.WarnMissingPrefab("blobProjectile");

@@ -62,7 +62,7 @@ public partial class BlobProjectile : MotiveObject
         var spin = SpinOfLook();
         if (animated != null && Enemy.HasFrames(spin)) animated.PlayAndLoop(spin);
         if (spriteRenderer != null) spriteRenderer.SortingOrder = Rand.Range(0, 10000);
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return;
         Object.SetParent(level.Object);
         level.objects.Add(this);
@@ -94,7 +94,7 @@ public partial class BlobProjectile : MotiveObject
             position += velocity;
         }
 
-        var level = Level.Instance;
+        var level = this.level;
         if (level != null)
         {
             if (position.X < 0f) position.X += level.pixelWidth;
@@ -120,7 +120,7 @@ public partial class BlobProjectile : MotiveObject
         Destroy();
         // A level skip during the splash defused the shot: no blob may appear after it.
         if (!willCreateBlob) return;
-        var level = Level.Instance;
+        var level = this.level;
         var assets = Game.instance?.assets;
         bool multiplier = multiplesLeft > 0;
         var template = multiplier ? assets?.blobMultiplier : assets?.blobNormal;

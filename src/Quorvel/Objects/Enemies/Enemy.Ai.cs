@@ -57,8 +57,8 @@ public partial class Enemy
     float Weigh(Func<Raycast.Result, float>? custom, Raycast.Result probe) =>
         custom != null ? custom(probe) : GetWeightOfMove(probe);
 
-    static Raycast.Result Down(float fromY, float left, float right) =>
-        Raycast.FatRaycastY(fromY, -1, left, right, true, true);
+    Raycast.Result Down(float fromY, float left, float right) =>
+        Raycast.FatRaycastY(level, fromY, -1, left, right, true, true);
 
     /// <summary>
     /// The moves open now, in a fixed order: cloud jump, the walking moves, gap leap, upward leap. The list
@@ -68,7 +68,7 @@ public partial class Enemy
     {
         var moves = possibleMoves;
         moves.Clear();
-        var level = Level.Instance;
+        var level = this.level;
         int frameNumber = level?.frameNumber ?? 0;
         float x = position.X, y = position.Y;
         int facing = facingRight ? 1 : -1;
@@ -78,8 +78,8 @@ public partial class Enemy
 
         if (this is Man && ignoreCloudmobiles <= 0 && GetCloudJump() is AiMove cloudJump) moves.Add(cloudJump);
 
-        var frontProbe = Raycast.FatRaycastX(frontEdge, facing, y + extentAbove, y - extentBelow, true);
-        var backProbe = Raycast.FatRaycastX(backEdge, -facing, y + extentAbove, y - extentBelow, true);
+        var frontProbe = Raycast.FatRaycastX(level, frontEdge, facing, y + extentAbove, y - extentBelow, true);
+        var backProbe = Raycast.FatRaycastX(level, backEdge, -facing, y + extentAbove, y - extentBelow, true);
         bool wallAhead = frontProbe.anything && frontProbe.distance < 2f;
         bool wallBehind = backProbe.anything && backProbe.distance < 2f;
 
@@ -105,7 +105,7 @@ public partial class Enemy
                 // An edge. Nothing at all below (an open column) offers no leap.
                 if (onward.anything && canJump)
                 {
-                    var head = Raycast.FatRaycastX(frontEdge, facing, y + extentAbove + 10f, y + extentAbove - 10f, true);
+                    var head = Raycast.FatRaycastX(level, frontEdge, facing, y + extentAbove + 10f, y + extentAbove - 10f, true);
                     if (!head.anything || head.distance >= 24f)
                         moves.Add(new AiMove(Weigh(customWeightFunction, onward), State.LeapOffEdge, EdgeLeapSpeed, x + 1.5f * e));
                 }
@@ -116,7 +116,7 @@ public partial class Enemy
 
         if (canJump)
         {
-            var head = Raycast.FatRaycastX(frontEdge, facing, y + 106f, y + 86f, true);
+            var head = Raycast.FatRaycastX(level, frontEdge, facing, y + 106f, y + 86f, true);
             bool headClear = !(head.anything && head.distance < 48f);
             for (int n = 3; n <= 5 && headClear; n++)
             {
@@ -139,7 +139,7 @@ public partial class Enemy
     /// <summary>A leap onto the first free cloud vehicle in reach with a clear column above the feet, or none.</summary>
     public AiMove? GetCloudJump()
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level == null) return null;
         var objects = level.objects;
         for (int i = 0; i < objects.Count; i++)
@@ -164,7 +164,7 @@ public partial class Enemy
             if (moves[i].weight > moves[best].weight) best = i;
         var move = moves[best];
         move.Commit(this);
-        if (move.turnAround && move.state == State.WalkingForward) lastTurnBack = Level.Instance?.frameNumber ?? 0;
+        if (move.turnAround && move.state == State.WalkingForward) lastTurnBack = level?.frameNumber ?? 0;
     }
 
     public virtual void DoWalkingForward()
@@ -192,7 +192,7 @@ public partial class Enemy
 
     void Leap(float aimSlide)
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level != null)
         {
             int w = level.pixelWidth, half = w / 2;

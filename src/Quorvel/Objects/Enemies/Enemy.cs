@@ -140,7 +140,7 @@ public partial class Enemy : MotiveObject
     /// <summary>Keeps a leap's target on the same side of the seam as the enemy, then wraps the position.</summary>
     public override void Wrap()
     {
-        var level = Level.Instance;
+        var level = this.level;
         if (level != null)
         {
             if (position.X >= level.pixelWidth) targetX -= level.pixelWidth;

@@ -67,7 +67,7 @@ public partial class King : Enemy
     public override void DoWalkingForward()
     {
         base.DoWalkingForward();
-        int frame = Level.Instance?.frameNumber ?? 0;
+        int frame = level?.frameNumber ?? 0;
         if (frame > lastShotTime + 120 && Rand.Value > 0.95f && (!plus || Blob.TotalBlobs() < 5))
         {
             state = State.KingShoot;
@@ -87,7 +87,7 @@ public partial class King : Enemy
     {
         if (!alive) return;
         var template = Game.instance?.assets?.blobProjectile;
-        var level = Level.Instance;
+        var level = this.level;
         if (template == null || level == null)
         {
             Assets.WarnMissingPrefab("blobProjectile");
@@ -123,7 +123,7 @@ public partial class King : Enemy
     void ReleaseMan()
     {
         var template = Game.instance?.assets?.man;
-        var level = Level.Instance;
+        var level = this.level;
         if (template == null || level == null)
         {
             Assets.WarnMissingPrefab("man");

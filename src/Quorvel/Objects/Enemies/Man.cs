@@ -37,14 +37,14 @@ public partial class Man : Enemy
         velocity.X = facingRight ? walkSpeed : -walkSpeed;
         Object.LocalPosition = new Vector3(position, 0f);
         ShowFacing();
-        Level.Instance?.objects.Add(this);
+        level?.objects.Add(this);
     }
 
     /// <summary>A man's corpse tumbling away from where <paramref name="from"/> died; none without its template.</summary>
     public static Debris? CreateCorpse(float x, float y, Enemy from)
     {
         var template = Game.instance?.assets?.manCorpse;
-        var level = Level.Instance;
+        var level = from.level;
         if (template == null || level == null)
         {
             Assets.WarnMissingPrefab("manCorpse");

@@ -103,6 +103,29 @@ public class LevelStepTests
     }
 
     [Fact]
+    public void A_skipped_level_with_a_chest_and_a_gift_on_its_way_completes_after_its_quiet_steps()
+    {
+        using var play = Play();
+        var level = play.Level;
+        level.giftTimeLeft = 20; // would drop a gift (which blocks completion) in the quiet steps
+        play.AddEnemy();
+        var chest = play.Add<TreasureChest>();
+        int scoreBefore = level.player1!.score;
+        level.SkipLevel();
+        Assert.True(chest.IsDestroyed);
+        Assert.DoesNotContain(chest, level.objects);
+        // about 36 draws of which five in eight are coins worth at least 1
+        Assert.InRange(level.player1.score - scoreBefore, 10, 36 * Collectible.GoldCoinValue);
+        int objectsAfterSkip = level.objects.Count;
+        play.Steps(50);
+        Assert.Equal(objectsAfterSkip, level.objects.Count);
+        Assert.False(level.ended);
+        play.Steps(1);
+        Assert.True(level.ended);
+        Assert.True(play.game.levelPanningOut);
+    }
+
+    [Fact]
     public void The_bonus_clock_warns_three_times_and_ends_the_stage_in_its_1201st_step()
     {
         using var play = Play(players: 2);

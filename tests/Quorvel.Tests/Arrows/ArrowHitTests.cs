@@ -70,7 +70,6 @@ public class ArrowHitTests
     public void TheManAHitKingLetsGoIsHitByTheSameArrow()
     {
         using var a = new Arena();
-        Enemies.EnemyKit.WithTemplates(a.f);
         var king = Enemies.EnemyKit.Spawn<King>(a.f, 8, 8, type: "king_normal");
         king.applyWeight = false;
         var arrow = a.ArrowAt(king.position.X - 33f, king.position.Y + 20f, Arrow.Speed);

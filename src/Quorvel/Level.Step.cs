@@ -213,7 +213,7 @@ public partial class Level
             if (i < objects.Count && objects[i] is BlobProjectile shot) shot.willCreateBlob = false;
         for (int i = objects.Count - 1; i >= 0; i--)
         {
-            if (i >= objects.Count) continue;
+            if (i >= objects.Count || player1 == null) continue;
             if (objects[i] is Collectible c) c.Collect(player1);
             else if (objects[i] is TreasureChest chest) chest.TakeAll(player1);
         }

@@ -482,15 +482,17 @@ public partial class Game : Behaviour
                 Theme.RandomDeluxe => LevelId.RandomDeluxe(),
                 _ => levelId + 1,
             };
-            next = BuiltOrFirst(next);
+            next = LevelThatExists(next, themeChoice);
             bool bonusNext = false;
             foreach (var p in level.players) bonusNext |= p.hasCollectedBonusPickup;
             var bonus = bonusNext ? LevelId.RandomBonusLevel(themeChoice) : default;
             if (bonusNext && !bonus.DoesExist())
             {
-                // No bonus stage made yet: the run goes straight on.
-                Log.Info(bonus + " is not made yet: the run goes on without it");
-                bonusNext = false;
+                // Another bonus stage of the theme, or with none made yet the run goes straight on.
+                var made = RandomExisting(BonusPool(themeChoice));
+                ReportMissing(bonus, made is { } other ? "the bonus stage is " + other : "the run goes on without it");
+                if (made.HasValue) bonus = made.Value;
+                else bonusNext = false;
             }
             if (bonusNext) LoadAndStartLevel(bonus, next, true);
             else if (IsInBonusRound) LoadAndStartLevel(nextLevelAfterBonusRound!.Value, null, true);
@@ -498,25 +500,92 @@ public partial class Game : Behaviour
         }
     }
 
-    /// <summary>
-    /// The level to go on with, or the theme's first level when that one has no file: a theme whose
-    /// later levels are not made yet starts its run again instead of loading an empty level.
-    /// </summary>
-    public static LevelId BuiltOrFirst(LevelId next)
+    // The levels a random choice draws from, as runs of level numbers (first, count), in the order of
+    // the random tables.
+    static readonly (int first, int count)[] DeluxePool = [(151, 50), (1, 100), (251, 50)];
+    static readonly (int first, int count)[] ClassicPool = [(1151, 50), (1001, 109)];
+
+    static (int first, int count)[] BonusPool(Theme choice) => choice switch
     {
-        var theme = next.Theme;
-        if (ThemeUtils.IsRandom(theme) || theme == Theme.Bonus || next.uniqueLevelNumber == 0 || next.DoesExist()) return next;
-        var first = new LevelId(theme, 1);
-        if (!first.DoesExist()) return next;
-        Log.Info(next + " is not made yet: the run goes on from " + first);
-        return first;
+        Theme.Acropolis or Theme.ZV1 => [(201, 5)],
+        Theme.Olympus or Theme.ZV2Heaven => [(206, 5)],
+        Theme.Hades or Theme.ZV2Hell => [(211, 5)],
+        Theme.Atlantis => [(216, 5)],
+        Theme.RandomClassic => [(201, 15)],
+        _ => [(201, 20)],
+    };
+
+    /// <summary>
+    /// The level to go on with when <paramref name="wanted"/> has no file, so that play never lands on an
+    /// empty level: within a fixed theme its first level that is made (the run starts again), for a
+    /// random choice another random level of the same table that is made, and failing those the first
+    /// level that is made at all. Each missing level is reported once.
+    /// </summary>
+    public static LevelId LevelThatExists(LevelId wanted, Theme choice)
+    {
+        if (wanted.uniqueLevelNumber == 0 || wanted.DoesExist()) return wanted;
+        LevelId? found;
+        if (choice == Theme.RandomDeluxe) found = RandomExisting(DeluxePool);
+        else if (choice == Theme.RandomClassic) found = RandomExisting(ClassicPool);
+        else if (wanted.Theme == Theme.Bonus) found = RandomExisting(BonusPool(choice));
+        else found = FirstExisting(wanted.Theme);
+        found ??= FirstExisting(Theme.Acropolis) ?? FirstExisting(DeluxePool) ?? FirstExisting(ClassicPool);
+        if (found is not { } level)
+        {
+            ReportMissing(wanted, "no level is made to go on with");
+            return wanted;
+        }
+        ReportMissing(wanted, "the run goes on from " + level);
+        return level;
     }
 
-    /// <summary>Where a stored run of the theme resumes: its current level when that level exists, else the first.</summary>
+    /// <summary>Where a stored run of the theme resumes: its current level when that level is made; a
+    /// random choice starts on a random level.</summary>
     public static LevelId ResumeLevel(Theme theme)
     {
+        if (theme == Theme.RandomDeluxe) return LevelThatExists(LevelId.RandomDeluxe(), theme);
+        if (theme == Theme.RandomClassic) return LevelThatExists(LevelId.RandomClassic(), theme);
+        if (theme == Theme.Bonus) return LevelThatExists(LevelId.RandomBonusLevel(theme), theme);
         int n = SaveData.GetCurrentRunState(theme)?.currentLevel ?? 1;
-        return BuiltOrFirst(new LevelId(theme, Math.Clamp(n, 1, 50)));
+        return LevelThatExists(new LevelId(theme, Math.Clamp(n, 1, 50)), theme);
+    }
+
+    // Once per running engine: engines side by side share one content store.
+    static readonly EngineLocal<HashSet<int>> reportedMissingLevels = new(static () => new());
+
+    static void ReportMissing(LevelId missing, string outcome)
+    {
+        if (reportedMissingLevels.Value.Add(missing.uniqueLevelNumber))
+            Log.Warning(missing + " is not made yet: " + outcome);
+    }
+
+    static LevelId? FirstExisting(Theme theme)
+    {
+        if (theme is Theme.Bonus or Theme.RandomDeluxe or Theme.RandomClassic) return null;
+        for (int n = 1; n <= 50; n++)
+        {
+            var id = new LevelId(theme, n);
+            if (id.DoesExist()) return id;
+        }
+        return null;
+    }
+
+    static LevelId? FirstExisting((int first, int count)[] pool)
+    {
+        foreach (var (first, count) in pool)
+            for (int n = first; n < first + count; n++)
+                if (LevelId.ByUniqueNumber(n).DoesExist()) return LevelId.ByUniqueNumber(n);
+        return null;
+    }
+
+    /// <summary>A level of the pool that is made, all equally likely; none when none is made.</summary>
+    static LevelId? RandomExisting((int first, int count)[] pool)
+    {
+        var made = new List<LevelId>();
+        foreach (var (first, count) in pool)
+            for (int n = first; n < first + count; n++)
+                if (LevelId.ByUniqueNumber(n).DoesExist()) made.Add(LevelId.ByUniqueNumber(n));
+        return made.Count == 0 ? null : Util.RandomChoice(made);
     }
 
     /// <summary>Replaces the hat with one of that kind, on the same head if it was worn.</summary>

@@ -290,17 +290,26 @@ public partial class Level
         }
     }
 
-    /// <summary>A level without a cell for a player gives that player the first empty cell from the bottom-left.</summary>
-    static void EnsureExists(StoredTile[] cells, string name)
+    /// <summary>A level without a cell for a player gives that player the first empty cell from the
+    /// bottom-left that no solid tile fills, so the player does not start inside a wall; only when every
+    /// open cell is taken does it make do with any empty cell.</summary>
+    void EnsureExists(StoredTile[] cells, string name)
     {
         for (int i = 0; i < cells.Length; i++)
             if (cells[i].tile == name) return;
+        int fallback = -1;
         for (int i = 0; i < cells.Length; i++)
         {
             if (!string.IsNullOrEmpty(cells[i].tile)) continue;
+            if (tileGrid[i % gridWidth, i / gridWidth] is { solid: true })
+            {
+                if (fallback < 0) fallback = i;
+                continue;
+            }
             cells[i].tile = name;
             return;
         }
+        if (fallback >= 0) cells[fallback].tile = name;
     }
 
     static QuorvelPlatform.TemplateDef? PrefabForPlayerOrObject(string name, Assets assets)

@@ -205,7 +205,8 @@ public partial class Level
     }
 
     /// <summary>Ends the level as if won, without storing progress: enemies die, blob shots stay shots,
-    /// and player 1 takes what lies around.</summary>
+    /// player 1 takes what lies around, chests included, and no gift comes after, so nothing is left to
+    /// keep the level open once its quiet steps have passed.</summary>
     public void SkipLevel()
     {
         for (int i = objects.Count - 1; i >= 0; i--)
@@ -213,7 +214,12 @@ public partial class Level
         for (int i = objects.Count - 1; i >= 0; i--)
             if (i < objects.Count && objects[i] is BlobProjectile shot) shot.willCreateBlob = false;
         for (int i = objects.Count - 1; i >= 0; i--)
-            if (i < objects.Count && objects[i] is Collectible c && player1 != null) c.Collect(player1);
+        {
+            if (i >= objects.Count || player1 == null) continue;
+            if (objects[i] is Collectible c) c.Collect(player1);
+            else if (objects[i] is TreasureChest chest) chest.TakeAll(player1);
+        }
+        giftTimeLeft = 0;
         didSkip = true;
         if (Game.instance != null) Game.instance.levelsSinceLastSkip = 0;
     }

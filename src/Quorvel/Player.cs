@@ -219,7 +219,8 @@ public partial class Player : MotiveObject
 
     public Rect Rectangle() => new(position.X - extentToLeft, position.Y, extentToLeft + extentToRight, extentAbove);
 
-    /// <summary>The game carries a power-up into the next level; the size shows at once, without growing into it.</summary>
+    /// <summary>The game carries a power-up into the next level; the size shows at once, without growing into it.
+    /// Hearts are not carried: each level starts every player, the fallen too, on fresh hearts.</summary>
     public void PersistDetailsFromPreviousLevel(PowerupType powerupType, int powerupTime)
     {
         powerup = powerupType;

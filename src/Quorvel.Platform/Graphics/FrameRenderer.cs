@@ -61,11 +61,24 @@ public sealed class CameraPass
 /// </summary>
 public sealed class FrameRenderer
 {
+    // Key places the drawing, or the sorting group it belongs to, among the others; Inner orders the
+    // drawings of one group (0 outside a group).
     struct SortEntry : IComparable<SortEntry>
     {
         public ulong Key;
+        public ulong Inner;
         public Renderer Renderer;
-        public int CompareTo(SortEntry other) => Key.CompareTo(other.Key);
+        public int CompareTo(SortEntry other)
+        {
+            int c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Inner.CompareTo(other.Inner);
+        }
+    }
+
+    static ulong SortKey(int layerIndex, int sortingOrder, uint serial)
+    {
+        int order = Math.Clamp(sortingOrder, short.MinValue, short.MaxValue) - short.MinValue;
+        return ((ulong)(uint)layerIndex << 48) | ((ulong)(uint)order << 32) | serial;
     }
 
     readonly Engine engine;
@@ -184,8 +197,10 @@ public sealed class FrameRenderer
             }
             else if (r is MeshRenderer mr && mr.Mesh.Indices.Count == 0) continue;
             if (n == entries.Length) Array.Resize(ref entries, n * 2);
-            int order = Math.Clamp(r.SortingOrder, short.MinValue, short.MaxValue) - short.MinValue;
-            entries[n].Key = ((ulong)(uint)r.LayerIndex(layers) << 48) | ((ulong)(uint)order << 32) | r.serial;
+            ulong own = SortKey(r.LayerIndex(layers), r.SortingOrder, r.serial);
+            var group = r.Group();
+            entries[n].Key = group == null ? own : SortKey(group.LayerIndex(layers), group.SortingOrder, group.serial);
+            entries[n].Inner = group == null ? 0 : own;
             entries[n].Renderer = r;
             n++;
         }
@@ -195,7 +210,8 @@ public sealed class FrameRenderer
         {
             var r = entries[i].Renderer;
             entries[i].Renderer = null!;
-            int layer = (int)(entries[i].Key >> 48);
+            // A drawing inside a group keeps its own layer as its item's layer.
+            int layer = (int)((entries[i].Inner != 0 ? entries[i].Inner : entries[i].Key) >> 48);
             if (r is SpriteRenderer sr) EmitSprite(sr, layer, worldToRegion, s);
             else if (r is MeshRenderer mr) EmitMesh(mr, layer, worldToRegion);
         }

@@ -5,10 +5,22 @@ namespace QuorvelPlatform.Graphics;
 /// <summary>Something drawn: a sorting layer by name, an order in that layer, a tint and a material.</summary>
 public abstract class Renderer : Component
 {
-    static int nextSerial;
+    internal static int nextSerial;
 
     internal int slot = -1;
     internal readonly uint serial = (uint)Interlocked.Increment(ref nextSerial);
+
+    /// <summary>The nearest active sorting group on this object or above it, or none.</summary>
+    internal SortingGroup? Group()
+    {
+        if (Volatile.Read(ref SortingGroup.live) == 0) return null;
+        for (var o = Object; o != null; o = o.Parent)
+        {
+            var g = o.GetComponent<SortingGroup>();
+            if (g != null && g.IsActiveAndEnabled) return g;
+        }
+        return null;
+    }
     string sortingLayerName = SortingLayers.DefaultName;
     SortingLayers? cachedLayers;
     int cachedLayerIndex;
@@ -44,6 +56,49 @@ public abstract class Renderer : Component
 
     internal override void Attach(Engine engine) => engine.renderers.Add(this, ref slot);
     internal override void Detach(Engine engine) => engine.renderers.Remove(ref slot);
+}
+
+/// <summary>
+/// Draws everything under its object as one unit: among other drawings the unit sorts by the group's
+/// layer and order; inside it the drawings sort by their own. An object drawn by several child sprites
+/// thus keeps its parts together however its order compares with its neighbours'.
+/// </summary>
+public sealed class SortingGroup : Component
+{
+    // Groups live in any engine: none means no renderer needs to look for one.
+    internal static int live;
+
+    string sortingLayerName = SortingLayers.DefaultName;
+    SortingLayers? cachedLayers;
+    int cachedLayerIndex;
+    internal readonly uint serial = (uint)Interlocked.Increment(ref Renderer.nextSerial);
+
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set
+        {
+            if (sortingLayerName == value) return;
+            sortingLayerName = value ?? SortingLayers.DefaultName;
+            cachedLayers = null;
+        }
+    }
+
+    /// <summary>Order of the whole unit within its layer.</summary>
+    public int SortingOrder { get; set; }
+
+    internal int LayerIndex(SortingLayers layers)
+    {
+        if (cachedLayers != layers)
+        {
+            cachedLayerIndex = layers.IndexOf(sortingLayerName);
+            cachedLayers = layers;
+        }
+        return cachedLayerIndex;
+    }
+
+    internal override void Attach(Engine engine) => Interlocked.Increment(ref live);
+    internal override void Detach(Engine engine) => Interlocked.Decrement(ref live);
 }
 
 /// <summary>Draws a sprite at its object's pivot, turned and scaled with it.</summary>

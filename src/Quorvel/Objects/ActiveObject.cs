@@ -32,8 +32,11 @@ public partial class ActiveObject : Behaviour
         spriteRenderer = GetComponent<SpriteRenderer>();
         position = new Vector2(def.tx * 24 + def.tile.offsetX, def.ty * 24 + def.tile.offsetY);
         Object.LocalPosition = new Vector3(position, 0f);
-        // Later rows and columns draw in front.
-        if (spriteRenderer != null) spriteRenderer.SortingOrder = def.tx + 50 * def.ty;
+        // Later rows and columns draw in front; an object drawn by child sprites is ordered as a whole.
+        int order = def.tx + 50 * def.ty;
+        var group = GetComponent<SortingGroup>();
+        if (group != null) group.SortingOrder = order;
+        else if (spriteRenderer != null) spriteRenderer.SortingOrder = order;
     }
 
     // Hides the engine's component removal: the level must also forget the object.

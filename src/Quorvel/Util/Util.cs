@@ -11,6 +11,16 @@ public static partial class Util
 {
     public static readonly float Tau = 6.2831855f;
 
+    // ---- localised texts ----
+
+    /// <summary>Sets the named text variable of a localised text; a text without that variable, or whose
+    /// variable holds something other than text, is left as it is.</summary>
+    public static void SetStringVariable(LocalizedText? lse, string variableName, string value)
+    {
+        if (lse == null || !lse.TryGetVariable(variableName, out var held) || held is not string) return;
+        lse.SetVariable(variableName, value);
+    }
+
     // ---- stepping and numbers ----
 
     /// <summary>from moved toward to by <paramref name="by"/>, never past it.</summary>

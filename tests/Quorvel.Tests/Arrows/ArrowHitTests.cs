@@ -35,6 +35,51 @@ public class ArrowHitTests
         Assert.Equal(1, second.arrowHits);
     }
 
+    // However the hit empties the list around it (the enemy leaves, the arrow goes at once without a
+    // hit animation, the arrow standing before the enemies), the enemy after is hit, and only once.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void ThingsLeavingTheListDuringTheHitsSkipNobody(bool arrowGoesAtOnce, bool arrowFirstInTheList)
+    {
+        using var a = new Arena();
+        var first = AddEnemy(a, 200f);
+        first.leavesOnHit = true;
+        var second = AddEnemy(a, 204f);
+        var third = AddEnemy(a, 206f);
+        var arrow = a.ArrowAt(167f, Y, Arrow.Speed);
+        if (arrowGoesAtOnce) arrow.animationHitEnemy = null;
+        if (arrowFirstInTheList)
+        {
+            a.Level.objects.Remove(arrow);
+            a.Level.objects.Insert(0, arrow);
+        }
+
+        a.Step();
+
+        Assert.Equal((1, 1, 1), (first.arrowHits, second.arrowHits, third.arrowHits));
+        Assert.Equal(arrowGoesAtOnce, arrow.IsDestroyed);
+    }
+
+    // The level's list is read live: the man a king lets go where the tip is gets hit in the same step.
+    [Fact]
+    public void TheManAHitKingLetsGoIsHitByTheSameArrow()
+    {
+        using var a = new Arena();
+        var king = Enemies.EnemyKit.Spawn<King>(a.f, 8, 8, type: "king_normal");
+        king.applyWeight = false;
+        var arrow = a.ArrowAt(king.position.X - 33f, king.position.Y + 20f, Arrow.Speed);
+
+        a.Step();
+
+        Assert.False(king.alive);
+        var man = Assert.Single(a.Level.objects.OfType<Man>());
+        Assert.False(man.alive);
+        Assert.Equal(Arrow.State.HitEnemy, arrow.state);
+    }
+
     // An arrow stops only on a counted hit; a fire arrow burns on through what it hits.
     [Theory]
     [InlineData("arrowNormal", false, Arrow.State.Moving)]

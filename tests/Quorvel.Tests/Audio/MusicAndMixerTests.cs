@@ -54,7 +54,7 @@ public sealed class MusicAndMixerTests
     // a bonus stage plays the music of the level it leads to
     [InlineData(Theme.Bonus, 2, Theme.Hades, "musicGameHell")]
     [InlineData(Theme.Bonus, 5, Theme.Atlantis, "musicGameAtlantis")]
-    public void Level_music_follows_the_theme(Theme theme, int number, Theme? nextAfterBonus, string expected)
+    public void LevelMusicFollowsTheTheme(Theme theme, int number, Theme? nextAfterBonus, string expected)
     {
         using var rig = new AudioRig();
         foreach (var name in new[] { "musicGame", "musicGameHeaven", "musicGameHell", "musicGameAtlantis" })

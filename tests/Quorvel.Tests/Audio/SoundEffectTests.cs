@@ -22,7 +22,7 @@ public sealed class SoundEffectTests
     // with no running game every sound keeps 3 steps apart and none is softened
     [InlineData(false, new[] { "sfxCoinBronze", "sfxCoinSilver", "sfxCoinGold", "sfxCoinGold" },
         new[] { 0, 2, 3, 6 }, new[] { 1.2f, 0f, 1.2f, 1.2f })]
-    public void Repeats_are_kept_apart_and_fast_series_softened(bool gameRunning, string[] clips, int[] frames, float[] expected)
+    public void RepeatsAreKeptApartAndFastSeriesSoftened(bool gameRunning, string[] clips, int[] frames, float[] expected)
     {
         using var rig = new AudioRig(gameRunning);
         for (int i = 0; i < clips.Length; i++)
@@ -74,7 +74,7 @@ public sealed class SoundEffectTests
     [InlineData(0.5f, 1f, true, new[] { 0.5f }, 0f)]
     [InlineData(3f, 1f, false, new float[0], 3f)]
     [InlineData(1f, 1.005f, false, new float[0], 1f)]
-    public void Pitched_stoppable_or_loud_sounds_stack_pooled_copies(float volume, float pitch, bool stoppable, float[] pooled, float oneShot)
+    public void PitchedStoppableOrLoudSoundsStackPooledCopies(float volume, float pitch, bool stoppable, float[] pooled, float oneShot)
     {
         using var rig = new AudioRig();
         var clip = rig.Clip("sfxSpring");
@@ -132,7 +132,7 @@ public sealed class SoundEffectTests
     [InlineData(Player.Skin.Spartan2, 2, 1.4f, 2, 4.5f)]
     [InlineData(Player.Skin.Tiger, 2, 1f, 1, 1f)]
     [InlineData(Player.Skin.Pink, 3, 2f, 3, 4.6f)] // beyond the list of two: the first skin, a chicken
-    public void Player_hit_and_death_sounds_follow_the_skin_of_the_players_number(
+    public void PlayerHitAndDeathSoundsFollowTheSkinOfThePlayersNumber(
         Player.Skin secondSkin, int number, float hitVolume, int deathSounds, float deathVolume)
     {
         using var rig = new AudioRig();

@@ -10,7 +10,7 @@ public class EnemyBaseTests
     [Theory]
     [InlineData(false, false, 50)]
     [InlineData(true, true, 52)] // the top of the coin range is 52, never 53
-    public void Created_from_its_cell_with_the_feet_at_the_cell_offset(bool flip, bool topDraws, int coins)
+    public void CreatedFromItsCellWithTheFeetAtTheCellOffset(bool flip, bool topDraws, int coins)
     {
         using var f = new TestLevel(20, 10);
         Rand.Source = topDraws ? FakeRandom.TopIntegers(0.5f) : FakeRandom.Floats(0.5f);
@@ -47,7 +47,7 @@ public class EnemyBaseTests
     [InlineData(1, true, 0, false)]  // worth 2 on 1 hit left: 0, not -1
     [InlineData(3, true, 1, true)]
     [InlineData(3, false, 2, true)]
-    public void An_arrow_takes_its_worth_in_hits_never_below_zero(int hits, bool skull, int left, bool alive)
+    public void AnArrowTakesItsWorthInHitsNeverBelowZero(int hits, bool skull, int left, bool alive)
     {
         using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(8, 1);
@@ -99,7 +99,7 @@ public class EnemyBaseTests
     [InlineData(Hat.Type.Crown, 2, true, 51)]   // the crown sits on another player
     [InlineData(Hat.Type.Skull, 1, true, 51)]
     [InlineData(Hat.Type.Crown, 1, false, 51)]  // no arrow
-    public void A_killing_arrow_from_the_crown_wearer_doubles_the_coins(Hat.Type hat, int wearer, bool withArrow, int value)
+    public void AKillingArrowFromTheCrownWearerDoublesTheCoins(Hat.Type hat, int wearer, bool withArrow, int value)
     {
         using var f = new TestLevel(20, 10).Floor();
         f.AddPlayer(24, 24);
@@ -151,7 +151,7 @@ public class EnemyBaseTests
     [InlineData(State.LeapUpward, true, true, "fall")]
     [InlineData(State.Stop, true, false, "walk")]    // other states keep what plays
     [InlineData(State.WalkingForward, false, false, "dead")]
-    public void The_loop_shown_follows_life_and_state(State state, bool alive, bool falling, string shown)
+    public void TheLoopShownFollowsLifeAndState(State state, bool alive, bool falling, string shown)
     {
         using var f = new TestLevel(20, 10).Floor();
         var enemy = f.Spawn<Enemy>(8, 3);

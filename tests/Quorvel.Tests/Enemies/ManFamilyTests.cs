@@ -102,7 +102,7 @@ public class ManFamilyTests
     [Theory]
     [InlineData(25f, false)]   // 5 px from the hands: not strictly within
     [InlineData(15.1f, true)]
-    public void The_grab_needs_the_man_strictly_within_5_px_of_the_hands(float offset, bool grabs)
+    public void TheGrabNeedsTheManStrictlyWithin5PxOfTheHands(float offset, bool grabs)
     {
         using var f = Field();
         var (behemoth, man) = Pair(f, offset);
@@ -113,7 +113,7 @@ public class ManFamilyTests
     [Theory]
     [InlineData(10, false)]  // killed before frame 14: the man walks away
     [InlineData(16, true)]   // killed holding it: the man dies too, where it was picked up
-    public void Killing_a_behemoth_frees_or_kills_the_man_it_grabbed(int stepsIntoGrab, bool manDies)
+    public void KillingABehemothFreesOrKillsTheManItGrabbed(int stepsIntoGrab, bool manDies)
     {
         using var f = Field();
         var (behemoth, man) = Pair(f);
@@ -173,7 +173,7 @@ public class ManFamilyTests
     [InlineData(121, 0.99f, false, true)]
     [InlineData(121, 0.95f, false, false)]  // the draw must exceed 0.95
     [InlineData(121, 0.99f, true, true)]
-    public void A_king_shoots_now_and_then_at_least_121_steps_apart(int sinceLastShot, float draw, bool plus, bool shoots)
+    public void AKingShootsNowAndThenAtLeast121StepsApart(int sinceLastShot, float draw, bool plus, bool shoots)
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: plus ? "king_plus" : "king_normal");
@@ -213,7 +213,7 @@ public class ManFamilyTests
     [InlineData(5f, 10f, false)]   // low and 10 px off the middle: passes by
     [InlineData(5f, 4f, true)]     // low but on the middle
     [InlineData(13f, 10f, true)]   // high enough
-    public void A_hit_king_dies_and_lets_a_man_go_unless_the_arrow_passes_low_and_wide(float dy, float tipDx, bool taken)
+    public void AHitKingDiesAndLetsAManGoUnlessTheArrowPassesLowAndWide(float dy, float tipDx, bool taken)
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_normal", flip: true);
@@ -249,7 +249,7 @@ public class ManFamilyTests
     [InlineData(4, 35f, true)]  // frame 4: band 0..44
     [InlineData(5, 8f, false)]  // frame 5: band 12..44
     [InlineData(7, 8f, true)]   // frame 7: band 6..44
-    public void Arrows_land_only_in_the_band_the_blob_fills_on_its_walk_frame(int frame, float arrowHeight, bool taken)
+    public void ArrowsLandOnlyInTheBandTheBlobFillsOnItsWalkFrame(int frame, float arrowHeight, bool taken)
     {
         using var f = Field();
         var blob = f.Spawn<Blob>(10, 1, type: "blob_plus");
@@ -384,7 +384,7 @@ public class ManFamilyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]  // even once it splashes
-    public void A_skip_leaves_a_plus_king_s_shot_a_plain_shot(bool splashing)
+    public void ASkipLeavesAPlusKingSShotAPlainShot(bool splashing)
     {
         using var f = Field();
         var king = f.Spawn<King>(10, 1, type: "king_plus");

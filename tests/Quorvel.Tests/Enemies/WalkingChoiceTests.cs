@@ -103,7 +103,7 @@ public class WalkingChoiceTests
     [InlineData(-1, true)]
     [InlineData(5, false)]   // a block 9.75 px ahead at head height
     [InlineData(6, true)]    // 33.75 px ahead: room enough
-    public void An_edge_leap_needs_24_px_of_room_at_head_height(int blockColumn, bool leaps)
+    public void AnEdgeLeapNeeds24PxOfRoomAtHeadHeight(int blockColumn, bool leaps)
     {
         using var f = Ledge();
         if (blockColumn >= 0) f.AddTile<Tile>(blockColumn, 4, "bl1");
@@ -133,7 +133,7 @@ public class WalkingChoiceTests
     [InlineData(8, 204f)]
     [InlineData(9, 228f)]
     [InlineData(10, null)]  // wider than a 5-tile leap
-    public void A_gap_leap_takes_the_shortest_of_3_to_5_tiles_that_lands_on_another_surface(int floorResumesAt, float? target)
+    public void AGapLeapTakesTheShortestOf3To5TilesThatLandsOnAnotherSurface(int floorResumesAt, float? target)
     {
         using var f = new TestLevel(20, 10);
         // Column 19 stays open so that the two floors do not join across the wrap into one surface.
@@ -191,7 +191,7 @@ public class WalkingChoiceTests
     [Theory]
     [InlineData(0f, 1f, false)] // the turn draws the bigger chance: it turns
     [InlineData(1f, 0f, true)]
-    public void The_random_part_is_drawn_for_each_move_in_list_order(float walkDraw, float turnDraw, bool walksOn)
+    public void TheRandomPartIsDrawnForEachMoveInListOrder(float walkDraw, float turnDraw, bool walksOn)
     {
         using var f = new TestLevel(20, 10).Floor();
         var enemy = Standing(f.Spawn<Enemy>(8, 1));
@@ -244,7 +244,7 @@ public class WalkingChoiceTests
     [InlineData(121f, 50f, false, 0, false)] // out of reach sideways
     [InlineData(-100f, -200f, false, 0, true)] // any depth below
     [InlineData(60f, 73f, false, 0, false)]  // too high
-    public void A_man_leaps_for_a_free_cloud_in_reach_first(float dx, float dy, bool ridden, int wary, bool jumps)
+    public void AManLeapsForAFreeCloudInReachFirst(float dx, float dy, bool ridden, int wary, bool jumps)
     {
         using var f = new TestLevel(30, 20).Floor();
         var man = Standing(f.Spawn<Man>(10, 1));

@@ -178,7 +178,7 @@ public class DrawingTests
     [InlineData(480, 270, 1100, 600, 2, 70, 30)]
     [InlineData(480, 270, 1439, 810, 2, 240, 135)] // 3x does not fit the width
     [InlineData(480, 270, 400, 300, 0.8333333f, 0, 38)] // smaller than the canvas: shrink to fit
-    public void Pixel_exact_fit_takes_the_largest_whole_scale_that_fits(int cw, int ch, int aw, int ah, float scale, float x, float y)
+    public void PixelExactFitTakesTheLargestWholeScaleThatFits(int cw, int ch, int aw, int ah, float scale, float x, float y)
     {
         var f = PixelDisplay.Fit(cw, ch, new Rect(0, 0, aw, ah));
         Assert.Equal(scale, f.Scale, 4);
@@ -195,7 +195,7 @@ public class DrawingTests
     [InlineData(480, 270, 1100, 600, false, 2)] // whole scales only: the fit's own scale, not ceil(600 / 270)
     [InlineData(480, 270, 400, 200, false, 1)] // smaller than the canvas: at least 1
     [InlineData(720, 405, 3840, 2160, true, 5)] // 6x would pass the largest texture
-    public void A_fractional_fit_enlarges_by_the_whole_factor_above_it(int cw, int ch, int aw, int ah, bool fractional, int k)
+    public void AFractionalFitEnlargesByTheWholeFactorAboveIt(int cw, int ch, int aw, int ah, bool fractional, int k)
     {
         var area = new Rect(0, 0, aw, ah);
         var fit = PixelDisplay.Fit(cw, ch, area, fractional);
@@ -206,7 +206,7 @@ public class DrawingTests
     [InlineData(135f, 16f / 9f, 480, 270)]
     [InlineData(202.5f, 16f / 9f, 720, 405)] // 405 high: 720 wide
     [InlineData(205.5f, 1.75f, 720, 411)] // 719.25 rounds to 719, made even
-    public void Canvas_size_follows_the_orthographic_size_and_aspect(float size, float aspect, int w, int h) =>
+    public void CanvasSizeFollowsTheOrthographicSizeAndAspect(float size, float aspect, int w, int h) =>
         Assert.Equal((w, h), PixelDisplay.CanvasSize(size, aspect));
 
     [Theory]

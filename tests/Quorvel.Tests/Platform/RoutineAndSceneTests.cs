@@ -53,7 +53,7 @@ public class RoutineAndSceneTests
     [Theory]
     [InlineData(RoutineClock.Realtime, 0.5f)] // real time goes on through the pause
     [InlineData(RoutineClock.Game, 0.75f)] // the game clock stood still for 0.25 s
-    public void Waits_count_on_their_own_clock(RoutineClock clock, float expectedResume)
+    public void WaitsCountOnTheirOwnClock(RoutineClock clock, float expectedResume)
     {
         using var content = new TempContent();
         using var host = content.Host();

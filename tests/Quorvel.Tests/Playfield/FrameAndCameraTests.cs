@@ -13,7 +13,7 @@ public class FrameskipperTests
     [InlineData(new[] { float.PositiveInfinity, 0.02f }, new[] { 0, 2 }, 0.0033333f)]
     [InlineData(new[] { float.NaN, 0.02f }, new[] { 0, 1 }, 0.0033333f)]
     [InlineData(new[] { -1f, 0.02f }, new[] { 0, 1 }, 0.0033333f)]
-    public void Real_time_becomes_zero_to_five_steps(float[] frames, int[] steps, float left)
+    public void RealTimeBecomesZeroToFiveSteps(float[] frames, int[] steps, float left)
     {
         var f = new Frameskipper();
         for (int i = 0; i < frames.Length; i++) Assert.Equal(steps[i], f.Advance(frames[i]));
@@ -30,7 +30,7 @@ public class CameraTests
     [InlineData(2400, 1000, 880, 405, 0.047325f, 1f)] // 2.4:1, side bars of (1 - 2.1728 / 2.4) / 2
     [InlineData(1000, 1000, 720, 540, 0f, 0.75f)]   // square: bars above and below
     [InlineData(720, 411, 720, 411, 0f, 1f)]        // an odd canvas height
-    public void The_canvas_stretches_to_the_screen_then_bars_take_the_rest(int w, int h, int cw, int ch, float barX, float height)
+    public void TheCanvasStretchesToTheScreenThenBarsTakeTheRest(int w, int h, int cw, int ch, float barX, float height)
     {
         var info = GameCamera.GetViewportInfo(w, h);
         Assert.Equal((cw, ch), (info.canvasWidth, info.canvasHeight));
@@ -89,7 +89,7 @@ public class CameraFramingTests
     [Theory]
     [InlineData(1280, 720, 360.7f, 204.9f, 360f, 204.5f)] // canvas 405 high: odd, so a half pixel up
     [InlineData(1024, 768, 360.7f, 204.9f, 360f, 204f)]   // canvas 540 high
-    public void The_camera_sits_on_whole_pixels(int w, int h, float x, float y, float cx, float cy)
+    public void TheCameraSitsOnWholePixels(int w, int h, float x, float y, float cx, float cy)
     {
         using var play = new PlayScene(PlayScene.Room().Build(), screenWidth: w, screenHeight: h);
         var cam = play.game.gameCamera!;

@@ -48,7 +48,7 @@ public class LevelBuildTests
     [InlineData(2, 0)] // two players: p3 and p4 create nothing and say nothing
     [InlineData(3, 1)]
     [InlineData(4, 2)]
-    public void Missing_player_cells_take_the_first_empty_cell_from_the_bottom_left(int players, int extraPlayers)
+    public void MissingPlayerCellsTakeTheFirstOpenCellFromTheBottomLeft(int players, int extraPlayers)
     {
         var stored = PlayScene.Room(10, 6).Cell("objects", 5, 3, "p2").Build();
         using var log = new LogCapture();
@@ -58,13 +58,34 @@ public class LevelBuildTests
         Assert.Equal(players >= 3, level.player3 != null);
         if (players >= 3)
         {
-            // the first empty cell counted row by row from (0, 0): (0, 0) holds a tile but the objects layer is empty there
-            Assert.Equal("test_player (0, 0)", level.player3!.Object.Name);
+            // counted row by row from (0, 0): the floor row and the wall at (0, 1) are empty on the objects
+            // layer but solid, so the first open cell is (1, 1), standing on the floor
+            Assert.Equal("test_player (1, 1)", level.player3!.Object.Name);
         }
-        if (players == 4) Assert.Equal("test_player (1, 0)", level.player4!.Object.Name);
+        if (players == 4) Assert.Equal("test_player (2, 1)", level.player4!.Object.Name);
         Assert.DoesNotContain(log.Messages, m => m.text.StartsWith("Missing prefab! p"));
         Assert.Equal(level.players.ToHashSet(), level.objects.OfType<Player>().ToHashSet());
         Assert.Equal([level.player1!, level.player2!], level.players[..2]);
+    }
+
+    [Fact]
+    public void AMissingPlayerSkipsWallsAndTakenCellsAndOnlyAFullLevelPutsItInAWall()
+    {
+        // Open cells: (2, 1) holds an object, so (3, 1) is the first free one; the second level has no open cell left.
+        var walled = new LevelBuilder(4, 2)
+            .Grid("tiles", """
+                ##..
+                ####
+                """, ('#', "bl1"))
+            .Layer("objects")
+            .Cell("objects", 2, 1, "p1")
+            .Build();
+        using (var play = new PlayScene(walled, 2))
+            Assert.Equal("test_player (3, 1)", play.Level.player2!.Object.Name);
+
+        var full = new LevelBuilder(2, 1).Grid("tiles", "#.", ('#', "bl1")).Layer("objects").Cell("objects", 1, 0, "p1").Build();
+        using (var play = new PlayScene(full, 2))
+            Assert.Equal("test_player (0, 0)", play.Level.player2!.Object.Name);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public class LevelStepTests
     [InlineData(151, false, 152, 1)]  // Acropolis 1: the run goes on at 2, the best level becomes 1
     [InlineData(175, true, 0, 0)]     // a skip stores nothing
     [InlineData(200, false, 0, 50)]   // the fiftieth: coins banked, run cleared, 50 completed
-    public void Completing_a_fixed_theme_level_stores_progress(int id, bool skip, int runAt, int best)
+    public void CompletingAFixedThemeLevelStoresProgress(int id, bool skip, int runAt, int best)
     {
         using var play = Play();
         var level = play.Level;
@@ -98,6 +98,29 @@ public class LevelStepTests
         Assert.True(coin.IsDestroyed);
         Assert.DoesNotContain(coin, level.objects);
         Assert.True(level.didSkip);
+    }
+
+    [Fact]
+    public void ASkippedLevelWithAChestAndAGiftOnItsWayCompletesAfterItsQuietSteps()
+    {
+        using var play = Play();
+        var level = play.Level;
+        level.giftTimeLeft = 20; // would drop a gift (which blocks completion) in the quiet steps
+        play.AddEnemy();
+        var chest = play.Add<TreasureChest>();
+        int scoreBefore = level.player1!.score;
+        level.SkipLevel();
+        Assert.True(chest.IsDestroyed);
+        Assert.DoesNotContain(chest, level.objects);
+        // about 36 draws of which five in eight are coins worth at least 1
+        Assert.InRange(level.player1.score - scoreBefore, 10, 36 * Collectible.GoldCoinValue);
+        int objectsAfterSkip = level.objects.Count;
+        play.Steps(50);
+        Assert.Equal(objectsAfterSkip, level.objects.Count);
+        Assert.False(level.ended);
+        play.Steps(1);
+        Assert.True(level.ended);
+        Assert.True(play.game.levelPanningOut);
     }
 
     [Fact]

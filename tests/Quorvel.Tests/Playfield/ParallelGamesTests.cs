@@ -50,7 +50,7 @@ public class ParallelGamesTests
     }
 
     [Fact]
-    public void Two_games_on_two_threads_play_as_each_does_alone_and_never_see_each_other()
+    public void TwoGamesOnTwoThreadsPlayAsEachDoesAloneAndNeverSeeEachOther()
     {
         (string, Seen) one = default, two = default;
         EngineLocalTests.OnFreshThread(() => one = Play(155, 3, null));

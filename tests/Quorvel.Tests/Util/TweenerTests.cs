@@ -160,3 +160,54 @@ public class TweenerTests
         Assert.False(run.MoveNext());
     }
 }
+
+public class EngineTweenTargetTests
+{
+    [Fact]
+    public void TweensDriveSceneObjectsAndSpritesAndLeaveDestroyedOnesAlone()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Engine.Scenes.Active;
+        var parent = scene.CreateObject("parent");
+        parent.LocalPosition = new Vector3(100, 0, 0);
+        var obj = new SceneObject("thing", parent) { LocalPosition = new Vector3(10, 20, 0) };
+        var sprite = obj.AddComponent<QuorvelPlatform.Graphics.SpriteRenderer>();
+        sprite.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var gone = scene.CreateObject("gone");
+
+        var tweener = new Tweener();
+        tweener.MoveLocal(obj.AsTweenTarget(), new Vector3(30, 40, 0), 1f);
+        tweener.RotateLocal(obj.AsTweenTarget(), 90f, 1f);
+        tweener.ScaleLocal(obj.AsTweenTarget(), new Vector3(2, 2, 1), 1f);
+        tweener.Alpha(sprite.AsTweenTarget(), 0f, 1f);
+        tweener.Move(gone.AsTweenTarget(), new Vector3(5, 5, 0), 1f);
+        gone.Destroy();
+
+        tweener.Advance(0.5f);
+        Assert.Equal(new Vector3(20, 30, 0), obj.LocalPosition);
+        Assert.Equal(45f, obj.LocalRotation);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1), obj.LocalScale);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), sprite.Color); // only the alpha moves
+        tweener.Advance(0.5f);
+        Assert.Equal(new Vector3(130, 40, 0), obj.Position);
+        Assert.Equal(Vector3.Zero, gone.LocalPosition);
+
+        // One adapter per engine object: asking again makes nothing new.
+        Assert.Same(obj.AsTweenTarget(), obj.AsTweenTarget());
+        Assert.Same(sprite.AsTweenTarget(), sprite.AsTweenTarget());
+    }
+
+    [Fact]
+    public void AWorldPositionTweenWorksThroughTheParent()
+    {
+        using var host = new HeadlessHost();
+        var parent = host.Engine.Scenes.Active.CreateObject("parent");
+        parent.LocalPosition = new Vector3(100, 50, 0);
+        var obj = new SceneObject("thing", parent);
+        var tweener = new Tweener();
+        tweener.Move(obj.AsTweenTarget(), new Vector3(0, 0, 0), 1f);
+        tweener.Advance(1f);
+        Assert.Equal(Vector3.Zero, obj.Position);
+        Assert.Equal(new Vector3(-100, -50, 0), obj.LocalPosition);
+    }
+}

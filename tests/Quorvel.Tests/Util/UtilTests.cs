@@ -226,3 +226,57 @@ public class RandomChoiceTests
         }
     }
 }
+
+// The string lookup is class-wide: these tests set it and put it back.
+public class LocalizedTextTests
+{
+    [Theory]
+    [InlineData("button", "[A]", "PRESS [A] TO JOIN")]   // a text variable is set
+    [InlineData("shoot", "[B]", "PRESS (X) TO JOIN")]    // a variable the text does not have: nothing
+    [InlineData("count", "7", "PRESS (X) TO JOIN")]      // a variable that holds a number: nothing
+    public void SetStringVariable_sets_only_a_text_variable_the_text_has(string name, string value, string shown)
+    {
+        var old = LocalizedStrings.Lookup;
+        LocalizedStrings.Lookup = (table, key) => key == "JOIN" ? "PRESS {button} TO JOIN" : null;
+        try
+        {
+            var text = new LocalizedText { Key = "JOIN" };
+            text.SetVariable("button", "(X)");
+            text.SetVariable("count", 3);
+            int changes = 0;
+            text.Changed += _ => changes++;
+
+            U.SetStringVariable(text, name, value);
+
+            Assert.Equal(shown, text.Text);
+            Assert.Equal(name == "button" ? 1 : 0, changes);
+            Assert.Equal(name != "shoot", text.TryGetVariable(name, out _));
+            U.SetStringVariable(null, "button", "x"); // no text: nothing, no fault
+        }
+        finally
+        {
+            LocalizedStrings.Lookup = old;
+        }
+    }
+
+    [Fact]
+    public void A_missing_entry_shows_its_key_and_unknown_variables_stay_as_written()
+    {
+        var old = LocalizedStrings.Lookup;
+        LocalizedStrings.Lookup = (table, key) => key == "PRICE" ? "{coin}{price} {nope} {" : null;
+        try
+        {
+            var text = new LocalizedText { Key = "PRICE" };
+            text.SetVariable("coin", "@");
+            text.SetVariable("price", "1,500");
+            Assert.Equal("@1,500 {nope} {", text.Text);
+            text.Key = "NO SUCH ENTRY";
+            Assert.Equal("NO SUCH ENTRY", text.Text);
+            Assert.Equal("", new LocalizedText().Text);
+        }
+        finally
+        {
+            LocalizedStrings.Lookup = old;
+        }
+    }
+}

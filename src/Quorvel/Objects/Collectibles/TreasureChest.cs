@@ -80,10 +80,36 @@ public partial class TreasureChest : MotiveObject
         Collectible.AdvanceWhiteIn(ref whiteIn, spriteRenderer);
     }
 
+    static Collectible.Type SpilledCoinType(float v) =>
+        v >= 0.975f ? Collectible.Type.GoldCoin : v >= 0.9f ? Collectible.Type.SilverCoin : Collectible.Type.BronzeCoin;
+
+    /// <summary>The level skip: the chest opens and empties at once, the player (if any) gets what it
+    /// would still have spilled, and it goes.</summary>
+    public void TakeAll(Player? player)
+    {
+        int coins = 0;
+        for (; leftToSpill > 0; leftToSpill--)
+        {
+            if (Rand.Value > 0.625f) continue;
+            coins += SpilledCoinType(Rand.Value) switch
+            {
+                Collectible.Type.GoldCoin => Collectible.GoldCoinValue,
+                Collectible.Type.SilverCoin => Collectible.SilverCoinValue,
+                _ => Collectible.BronzeCoinValue,
+            };
+        }
+        isOpen = true;
+        if (player != null && coins > 0)
+        {
+            player.score += coins;
+            Game.instance?.ui?.prizeMeter.AddCoins(coins);
+        }
+        Destroy();
+    }
+
     void SpillCoin()
     {
-        float v = Rand.Value;
-        var type = v >= 0.975f ? Collectible.Type.GoldCoin : v >= 0.9f ? Collectible.Type.SilverCoin : Collectible.Type.BronzeCoin;
+        var type = SpilledCoinType(Rand.Value);
         var coin = Collectible.MakeInstance(type);
         var speed = new Vector2(Rand.Range(-7.5f, 7.5f), Rand.Range(10f, 21f)) * 0.41666666f;
         var at = position + new Vector2(speed.X, speed.Y + Rand.Range(0, 4));

@@ -159,6 +159,8 @@ public partial class Blob : Enemy
     public override void Kill(KillInfo info)
     {
         if (!alive) return;
+        // A king's blobs drop 50, 37, 28, 20, 15, ... by the counter's rule (a quarter off, then 0.001
+        // more): the fourth is 20, not the 21 a plain quarter off would give.
         if (diminishingBlobCoins != null) coinValue = diminishingBlobCoins.NextAmountOfCoins();
         base.Kill(info);
     }

@@ -52,14 +52,14 @@ public sealed class TestLevel : IDisposable
 
     /// <summary>
     /// The shipped registry, with the game's behaviours registered and the level in Acropolis 1: players,
-    /// arrows, bombs and collectibles are made from their real templates. A private copy lets a test
-    /// change templates without touching the shared one.
+    /// arrows, bombs and collectibles are made from their real templates. Always a copy of its own: tests
+    /// run side by side and swap templates in it.
     /// </summary>
-    public TestLevel WithShippedAssets(bool privateCopy = false)
+    public TestLevel WithShippedAssets()
     {
         GameScene.RegisterBehaviours();
         GameTypes.Register();
-        game.assets = privateCopy ? PlayfieldContent.Assets.Copy() : PlayfieldContent.Assets;
+        game.assets = PlayfieldContent.Assets.Copy();
         Game.levelId = new LevelId(Theme.Acropolis, 1);
         return this;
     }

@@ -30,7 +30,7 @@ public sealed class PlayerRoom : IDisposable
     public PlayerRoom(int columns = 40, int rows = 10, bool floor = true)
     {
         // A private copy: tests may add templates (a stand-in arrow) without touching the shared registry.
-        playfield = new TestLevel(columns, rows).WithShippedAssets(privateCopy: true);
+        playfield = new TestLevel(columns, rows).WithShippedAssets();
         assets = playfield.game.assets!;
         playfield.game.ui = new GameUI { touchControls = buttons };
         Game.isUsingTouchControls = true;

@@ -11,6 +11,10 @@ public partial class Cloner : Behaviour
     public readonly List<SpriteRenderer> usedSpriteRenderers = new();
     public readonly Queue<SpriteRenderer> unusedSpriteRenderers = new();
 
+    /// <summary>Drawers a level makes up front, so that play does not allocate them: more than the
+    /// things that straddle an edge at once in a busy room.</summary>
+    public const int ReservedDrawers = 16;
+
     Rect view;
     float levelWidth, levelHeight;
 
@@ -92,11 +96,24 @@ public partial class Cloner : Behaviour
         }
     }
 
+    /// <summary>Makes idle drawers (hidden) for the copies to come, and room to hold them in use.</summary>
+    public void Reserve(int count)
+    {
+        usedSpriteRenderers.EnsureCapacity(usedSpriteRenderers.Count + unusedSpriteRenderers.Count + count);
+        unusedSpriteRenderers.EnsureCapacity(unusedSpriteRenderers.Count + count);
+        for (int i = 0; i < count; i++)
+        {
+            var idle = NewDrawer();
+            idle.Enabled = false;
+            unusedSpriteRenderers.Enqueue(idle);
+        }
+    }
+
+    SpriteRenderer NewDrawer() => new SceneObject("Clone", Object).AddComponent<SpriteRenderer>();
+
     public void CreateClone(SpriteRenderer source, float dx, float dy)
     {
-        var copy = unusedSpriteRenderers.Count > 0
-            ? unusedSpriteRenderers.Dequeue()
-            : new SceneObject("Clone", Object).AddComponent<SpriteRenderer>();
+        var copy = unusedSpriteRenderers.Count > 0 ? unusedSpriteRenderers.Dequeue() : NewDrawer();
         copy.Sprite = source.Sprite;
         copy.FlipX = source.FlipX;
         copy.FlipY = source.FlipY;

@@ -133,7 +133,11 @@ public partial class Level
         waterSystem.Init();
     }
 
-    void MakeCloner() => cloner = new SceneObject("Cloner", Object).AddComponent<Cloner>();
+    void MakeCloner()
+    {
+        cloner = new SceneObject("Cloner", Object).AddComponent<Cloner>();
+        cloner.Reserve(Cloner.ReservedDrawers);
+    }
 
     void Build(StoredLevel stored, LevelId levelId)
     {

@@ -9,9 +9,10 @@ public class StepAllocationTests
 {
     const float Frame = 1f / 60f;
 
-    // Today's finds, in 600 steps: the animators' step (1416 bytes once), the after-step position pass
-    // (328 bytes once) and the level step in which five arrows reach the end of their lifetime (4120 bytes).
-    [Fact(Skip = "The busy step still allocates: the animators' step, the after-step pass and arrows ending their lifetime")]
+    // Whole frames as the window runs them (the engine's frame, the game's step in it, the draw list),
+    // one step each. Arrows and coins reach the end of their lifetime in the window: they blink and
+    // are destroyed there.
+    [Fact]
     public void ABusyLevelStepAllocatesNothingOnceRunning()
     {
         // A walled room: the archer on a high ledge at the left, shooting across the room into the right
@@ -39,7 +40,6 @@ public class StepAllocationTests
         var player = level.player1!;
         player.hits = 1_000_000;
         var keys = play.host.InputDevices;
-        var input = play.host.Engine.Input;
 
         // Debris resting on the floor, stepped every step.
         for (int i = 0; i < 6; i++)
@@ -56,8 +56,7 @@ public class StepAllocationTests
             {
                 keys.SetKey(Key.X, fire(i));
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                input.Update();
-                play.game.RunFrame(Frame);
+                play.host.RunFrame(Frame);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
@@ -65,17 +64,22 @@ public class StepAllocationTests
         long ignored = 0, allocated = 0;
         Frames(300, i => i % 40 < 20, ref ignored); // a shot at every fresh press
         Frames(40, _ => false, ref ignored);
-        Frames(2, _ => true, ref ignored);
+        Frames(30, _ => true, ref ignored); // a last press, held until its arrow has left
         Assert.Contains(level.objects, o => o is Arrow { state: Arrow.State.Attached });
         Assert.Contains(level.objects, o => o is Arrow { state: Arrow.State.Moving });
 
         int men = level.objects.Count(o => o is Man { alive: true });
         Assert.True(men > 0);
+        var arrows = level.objects.OfType<Arrow>().ToList();
+        var coins = level.objects.OfType<Collectible>().ToList();
         Frames(600, _ => true, ref allocated); // fire held: no fresh press, no new arrow
 
         Assert.False(level.ended);
         Assert.Equal(men, level.objects.Count(o => o is Man { alive: true }));
         Assert.True(level.debrisList.Count >= 6);
+        Assert.All(level.objects.OfType<Arrow>(), a => Assert.Contains(a, arrows));
+        Assert.Contains(arrows, a => a.IsDestroyed);
+        Assert.Contains(coins, c => c.IsDestroyed);
         Assert.True(allocated == 0, allocated + " bytes in 600 steps");
     }
 }

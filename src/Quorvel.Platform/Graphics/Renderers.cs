@@ -21,19 +21,12 @@ public abstract class Renderer : Component
         }
         return null;
     }
-    string sortingLayerName = SortingLayers.DefaultName;
-    SortingLayers? cachedLayers;
-    int cachedLayerIndex;
+    SortingLayerRef layer = SortingLayerRef.Default;
 
     public string SortingLayerName
     {
-        get => sortingLayerName;
-        set
-        {
-            if (sortingLayerName == value) return;
-            sortingLayerName = value ?? SortingLayers.DefaultName;
-            cachedLayers = null;
-        }
+        get => layer.Name;
+        set => layer.Name = value;
     }
 
     /// <summary>Order within the layer; higher draws later (in front). Kept within a 16-bit range.</summary>
@@ -44,15 +37,7 @@ public abstract class Renderer : Component
     /// <summary>None draws plain.</summary>
     public Material? Material { get; set; }
 
-    internal int LayerIndex(SortingLayers layers)
-    {
-        if (cachedLayers != layers)
-        {
-            cachedLayerIndex = layers.IndexOf(sortingLayerName);
-            cachedLayers = layers;
-        }
-        return cachedLayerIndex;
-    }
+    internal int LayerIndex(SortingLayers layers) => layer.IndexIn(layers);
 
     internal override void Attach(Engine engine) => engine.renderers.Add(this, ref slot);
     internal override void Detach(Engine engine) => engine.renderers.Remove(ref slot);
@@ -68,34 +53,19 @@ public sealed class SortingGroup : Component
     // Groups live in any engine: none means no renderer needs to look for one.
     internal static int live;
 
-    string sortingLayerName = SortingLayers.DefaultName;
-    SortingLayers? cachedLayers;
-    int cachedLayerIndex;
+    SortingLayerRef layer = SortingLayerRef.Default;
     internal readonly uint serial = (uint)Interlocked.Increment(ref Renderer.nextSerial);
 
     public string SortingLayerName
     {
-        get => sortingLayerName;
-        set
-        {
-            if (sortingLayerName == value) return;
-            sortingLayerName = value ?? SortingLayers.DefaultName;
-            cachedLayers = null;
-        }
+        get => layer.Name;
+        set => layer.Name = value;
     }
 
     /// <summary>Order of the whole unit within its layer.</summary>
     public int SortingOrder { get; set; }
 
-    internal int LayerIndex(SortingLayers layers)
-    {
-        if (cachedLayers != layers)
-        {
-            cachedLayerIndex = layers.IndexOf(sortingLayerName);
-            cachedLayers = layers;
-        }
-        return cachedLayerIndex;
-    }
+    internal int LayerIndex(SortingLayers layers) => layer.IndexIn(layers);
 
     internal override void Attach(Engine engine) => Interlocked.Increment(ref live);
     internal override void Detach(Engine engine) => Interlocked.Decrement(ref live);
@@ -178,4 +148,35 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh Mesh { get; set; } = new();
     public Texture? Texture { get; set; }
+}
+
+/// <summary>A sorting layer named by a drawing or a group, with its place in the layer list kept until the list changes.</summary>
+internal struct SortingLayerRef
+{
+    string name;
+    SortingLayers? cachedLayers;
+    int cachedIndex;
+
+    public static SortingLayerRef Default => new() { name = SortingLayers.DefaultName };
+
+    public string Name
+    {
+        readonly get => name;
+        set
+        {
+            if (name == value) return;
+            name = value ?? SortingLayers.DefaultName;
+            cachedLayers = null;
+        }
+    }
+
+    public int IndexIn(SortingLayers layers)
+    {
+        if (cachedLayers != layers)
+        {
+            cachedIndex = layers.IndexOf(name);
+            cachedLayers = layers;
+        }
+        return cachedIndex;
+    }
 }

@@ -128,8 +128,8 @@ public sealed class PlayScene : IDisposable
         Game.Reset();
     }
 
-    /// <summary>A small walled room: floor, ceiling and side walls of "bl1", p1 in the middle.</summary>
-    public static LevelBuilder Room(int columns = 30, int rows = 17)
+    /// <summary>A small walled room: floor, ceiling and side walls of "bl1", p1 in the middle of the floor or at <paramref name="start"/>.</summary>
+    public static LevelBuilder Room(int columns = 30, int rows = 17, (int x, int y)? start = null)
     {
         var b = new LevelBuilder(columns, rows);
         for (int x = 0; x < columns; x++)
@@ -142,7 +142,8 @@ public sealed class PlayScene : IDisposable
             b.Cell("tiles", 0, y, "bl1");
             b.Cell("tiles", columns - 1, y, "bl1");
         }
-        b.Layer("objects").Cell("objects", columns / 2, 1, "p1");
+        var (px, py) = start ?? (columns / 2, 1);
+        b.Layer("objects").Cell("objects", px, py, "p1");
         return b;
     }
 

@@ -18,21 +18,10 @@ public class StepAllocationTests
         // A walled room: the archer on a high ledge at the left, shooting across the room into the right
         // wall, men walking and leaping between the floor and two low platforms (some fall to the arrows first).
         const int columns = 30, rows = 17;
-        var b = new LevelBuilder(columns, rows);
-        for (int x = 0; x < columns; x++)
-        {
-            b.Cell("tiles", x, 0, "bl1");
-            b.Cell("tiles", x, rows - 1, "bl1");
-        }
-        for (int y = 1; y < rows - 1; y++)
-        {
-            b.Cell("tiles", 0, y, "bl1");
-            b.Cell("tiles", columns - 1, y, "bl1");
-        }
+        var b = PlayScene.Room(columns, rows, start: (3, 13));
         for (int x = 1; x <= 6; x++) b.Cell("tiles", x, 12, "bl1");
         for (int x = 9; x <= 13; x++) b.Cell("tiles", x, 4, "bl1");
         for (int x = 18; x <= 22; x++) b.Cell("tiles", x, 4, "bl1");
-        b.Layer("objects").Cell("objects", 3, 13, "p1");
         foreach (var x in new[] { 7, 15, 16, 25 }) b.Cell("objects", x, 1, "man");
         using var play = new PlayScene(b.Build(), assets: PlayfieldContent.Assets.Copy()).Landed();
         var level = play.Level;

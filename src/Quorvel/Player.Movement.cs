@@ -412,12 +412,12 @@ public partial class Player
             var level = this.level;
             if (level != null)
             {
-                int row = (int)MathF.Floor((position.Y - 4f) / 24f);
-                float intoRow = position.Y - row * 24;
-                if (tileUnderneath != null || (objectUnderneath != null && intoRow > 20f && intoRow <= 24f))
+                int row = (int)MathF.Floor((position.Y - 4f) / Tile.Size);
+                float intoRow = position.Y - row * Tile.Size;
+                if (tileUnderneath != null || (objectUnderneath != null && intoRow > 20f && intoRow <= Tile.Size))
                 {
-                    int first = (int)MathF.Floor((position.X - extentToLeft) / 24f);
-                    int last = (int)MathF.Floor((position.X + extentToRight) / 24f);
+                    int first = (int)MathF.Floor((position.X - extentToLeft) / Tile.Size);
+                    int last = (int)MathF.Floor((position.X + extentToRight) / Tile.Size);
                     for (int column = first; column <= last; column++)
                         if (level.GetTileWrap(column, row) is { sendContact: true } tile) tile.PlayerContact(this);
                 }

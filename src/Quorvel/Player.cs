@@ -125,7 +125,7 @@ public partial class Player : MotiveObject
         hits = 2 + SaveData.GetAccessibilityExtraHearts();
 
         // The cell's offsets are not used: a player stands in the middle of its cell.
-        position = new Vector2(def.tx * 24 + 12, def.ty * 24);
+        position = new Vector2(def.tx * Tile.Size + Tile.Size / 2, def.ty * Tile.Size);
         lastPosition = position;
         Object.LocalPosition = new Vector3(position, 0f);
 

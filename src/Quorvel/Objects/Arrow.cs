@@ -311,7 +311,7 @@ public partial class Arrow : MotiveObject
                 {
                     tile = hit.hitTile;
                     int depth = DepthEmbedInsideTile + (tile.isThinColumn ? ColumnTileOffsetX : 0);
-                    float tipAt = direction > 0 ? tile.tileX * 24 + depth : tile.tileX * 24 + 24 - depth;
+                    float tipAt = direction > 0 ? tile.tileX * Tile.Size + depth : tile.tileX * Tile.Size + Tile.Size - depth;
                     targetX = NearX(tipAt, tip) + (direction > 0 ? -extentToRight : extentToLeft);
                 }
                 else if (hit.hitObject is Platform platform)
@@ -462,7 +462,7 @@ public partial class Arrow : MotiveObject
         }
         // One special collectible comes out of the face that was hit.
         var collectible = Collectible.MakeInstance(Collectible.RandomTypeSpecial());
-        var from = new Vector2(isPointingRight ? tile.tileX * 24 : tile.tileX * 24 + 24, tile.tileY * 24 + 12);
+        var from = new Vector2(isPointingRight ? tile.tileX * Tile.Size : tile.tileX * Tile.Size + Tile.Size, tile.tileY * Tile.Size + Tile.Size / 2);
         collectible?.CreateAndRegister(from, new Vector2(isPointingRight ? -1.6666666f : 1.6666666f, 0f));
         tile.gemTile = false;
     }

@@ -203,7 +203,7 @@ public partial class MotiveObject : ActiveObject
     {
         var level = this.level;
         if (level == null) return;
-        float width = level.gridWidth * 24, height = level.gridHeight * 24;
+        float width = level.gridWidth * Tile.Size, height = level.gridHeight * Tile.Size;
         if (width > 0f)
         {
             while (position.X <= 0f) position.X += width;

@@ -38,7 +38,7 @@ public partial class TreasureChest : MotiveObject
         extentToLeft = extentToRight = extentAbove = extentBelow = 12f;
         wallBounceFactor = 0f;
         floorBounceFactor = 0.2f;
-        position = new Vector2(tx * 24 + 12, ty * 24 + 12);
+        position = new Vector2(tx * Tile.Size + Tile.Size / 2, ty * Tile.Size + Tile.Size / 2);
         Object.LocalPosition = new Vector3(position, 0f);
         leftToSpill = (int)(2.4f * Rand.Range(18, 26));
         if (animationClosed is { IsEmpty: false }) animated?.PlayAndLoop(animationClosed);

@@ -96,7 +96,7 @@ public partial class Enemy : MotiveObject
     public override void Create(Def def)
     {
         base.Create(def);
-        position = new Vector2(def.tile.offsetX + 24 * def.tx, def.tile.offsetY + 24 * def.ty);
+        position = new Vector2(def.tile.offsetX + Tile.Size * def.tx, def.tile.offsetY + Tile.Size * def.ty);
         facingRight = !def.tile.flip;
         Object.LocalPosition = new Vector3(position, 0f);
         ShowFacing();

@@ -151,7 +151,7 @@ public partial class Player
 
         if (!isOnGround && inFlight)
         {
-            if (jump || up) velocity.Y = Util.Slide(velocity.Y, top, 0.1736111f);
+            if (jump || up) velocity.Y = Util.Slide(velocity.Y, top, F.A);
             else velocity.Y -= weight;
             jumpKeyDown = false;
         }
@@ -227,7 +227,7 @@ public partial class Player
         jumpKeyDown = true;
         jumpKeyHoldTime = 8;
         jumpCount++;
-        velocity.Y = hatType == Hat.Type.Moon ? 4.375f : 3.125f;
+        velocity.Y = hatType == Hat.Type.Moon ? 10.5f * F.S : 7.5f * F.S;
         lastJumpTime = step;
         // A jump uses up the grace after leaving the ground; otherwise a second press in the air
         // would jump again without the cloud hat.

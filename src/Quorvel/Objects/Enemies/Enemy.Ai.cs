@@ -39,9 +39,9 @@ public partial class Enemy
         }
     }
 
-    public const float EdgeLeapSpeed = 2.9166665f;
-    public const float LeapSpeed = 5.4166665f;
-    public const float CloudLeapSpeed = 4.1666665f;
+    public const float EdgeLeapSpeed = 7 * F.S;
+    public const float LeapSpeed = 13 * F.S;
+    public const float CloudLeapSpeed = 10 * F.S;
 
     // Filled anew by every decision, so that choosing allocates nothing.
     readonly List<AiMove> possibleMoves = new(8);
@@ -202,7 +202,7 @@ public partial class Enemy
         }
         float aim = targetX + (position.X - targetX) * F.E(0.9f);
         aim = Util.Slide(aim, targetX, aimSlide);
-        velocity.X = Util.Slide(velocity.X, aim - position.X, 0.1736111f);
+        velocity.X = Util.Slide(velocity.X, aim - position.X, F.A);
         HorizontalMotion();
         VerticalMotion();
         if (isOnGround) DecideNext();
@@ -210,7 +210,7 @@ public partial class Enemy
 
     public virtual void DoLeapUpward()
     {
-        velocity.X = Util.Slide(velocity.X, 0f, 0.03472222f);
+        velocity.X = Util.Slide(velocity.X, 0f, 0.2f * F.A);
         HorizontalMotion();
         if (velocity.Y > 0f)
         {

@@ -52,7 +52,7 @@ public partial class Enemy : MotiveObject
     }
 
     public const int InvulnerableSteps = 100;
-    public const float DeathHopSpeed = 4.1666665f;
+    public const float DeathHopSpeed = 10 * F.S;
 
     public FrameAnimation? animationWalking;
     public FrameAnimation? animationJumping;
@@ -106,7 +106,7 @@ public partial class Enemy : MotiveObject
         extentToLeft = 12f;
         extentAbove = 48f;
         extentBelow = 0f;
-        weight = 0.13888888f;
+        weight = 0.8f * F.A;
         coinValue = Rand.Range(50, 53);
     }
 
@@ -237,7 +237,7 @@ public partial class Enemy : MotiveObject
     /// <summary>The dead fall: no collision and no wrap, out of the level and on.</summary>
     public virtual void DoDeath()
     {
-        velocity.Y -= 0.1736111f;
+        velocity.Y -= F.A;
         position += velocity;
     }
 

@@ -86,6 +86,20 @@ public partial class Enemy : MotiveObject
         animationJumping = fields.Animation(nameof(animationJumping));
         animationFalling = fields.Animation(nameof(animationFalling));
         animationDead = fields.Animation(nameof(animationDead));
+        // A template may tune any kind; what it leaves out keeps the values above. Create runs later, so
+        // the coin value and whatever a kind sets in its own Create win over the template.
+        hits = fields.Int(nameof(hits), hits);
+        coinValue = fields.Int(nameof(coinValue), coinValue);
+        walkSpeed = fields.Float(nameof(walkSpeed), walkSpeed);
+        tendencyToFollowPlayers = fields.Float(nameof(tendencyToFollowPlayers), tendencyToFollowPlayers);
+        tendencyToWalkForward = fields.Float(nameof(tendencyToWalkForward), tendencyToWalkForward);
+        tendencyToLeap = fields.Float(nameof(tendencyToLeap), tendencyToLeap);
+        tendencyToTurnBackAtEdges = fields.Float(nameof(tendencyToTurnBackAtEdges), tendencyToTurnBackAtEdges);
+        tendencyToTurnBackAnytime = fields.Float(nameof(tendencyToTurnBackAnytime), tendencyToTurnBackAnytime);
+        tendencyToMoveUnpredictably = fields.Float(nameof(tendencyToMoveUnpredictably), tendencyToMoveUnpredictably);
+        canJump = fields.Bool(nameof(canJump), canJump);
+        timeBetweenTurningBack = fields.Int(nameof(timeBetweenTurningBack), timeBetweenTurningBack);
+        containsCollectible = fields.Bool(nameof(containsCollectible), containsCollectible);
         separateFallingAnimation = fields.Bool(nameof(separateFallingAnimation), separateFallingAnimation);
     }
 

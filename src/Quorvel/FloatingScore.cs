@@ -36,7 +36,7 @@ public partial class FloatingScore : Behaviour
 
     public void Advance()
     {
-        position += new Vector2(0f, 0.8333333f);
+        position += new Vector2(0f, 2 * F.S);
         Object.LocalPosition = new Vector3(MathF.Round(position.X), MathF.Round(position.Y), 0f);
         if (spriteRenderer != null)
             spriteRenderer.Color = spriteRenderer.Color.WithAlpha(Math.Clamp(1f - 0.33f * (framesAlive - 21), 0f, 1f));

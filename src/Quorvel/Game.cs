@@ -384,7 +384,7 @@ public partial class Game : Behaviour
         else
         {
             // Along the straight line, faster when far, never past the goal.
-            float speed = Math.Min(Math.Clamp(d / 10f, 1f, 9f) * 0.41666666f, d);
+            float speed = Math.Min(Math.Clamp(d / 10f, 1f, 9f) * F.S, d);
             float x = Util.Slide(at.X, goal.X, MathF.Abs(goal.X - at.X) * speed / d);
             float y = Util.Slide(at.Y, goal.Y, MathF.Abs(goal.Y - at.Y) * speed / d);
             gameCamera.SetPosition(x, y);
@@ -457,7 +457,7 @@ public partial class Game : Behaviour
         panOutTime++;
         for (int i = 0; i < flyingPlayers.Length; i++) flyingPlayers[i].Advance();
 
-        panOutSpeed = Util.Slide(panOutSpeed, 5f, 0.08680555f);
+        panOutSpeed = Util.Slide(panOutSpeed, 5f, 0.5f * F.A);
         if (moveCamera)
         {
             var at = gameCamera.position;

@@ -70,7 +70,7 @@ public partial class GameCamera : Behaviour
     /// <summary>One play step: the shake fades, the camera frames the level and is placed.</summary>
     public void Advance(Level? level)
     {
-        screenShakeIntensity = Util.Slide(screenShakeIntensity, 0f, 0.20833333f);
+        screenShakeIntensity = Util.Slide(screenShakeIntensity, 0f, 0.5f * F.S);
         if (level != null) position = PositionForLevel(level);
         var offset = Vector2.Zero;
         if (screenShakeIntensity > 0f)

@@ -116,8 +116,8 @@ public partial class Level
     {
         gridWidth = width;
         gridHeight = height;
-        pixelWidth = width * 24;
-        pixelHeight = height * 24;
+        pixelWidth = width * Tile.Size;
+        pixelHeight = height * Tile.Size;
         tileGrid = new Tile?[width, height];
         tileGridDecoration = new Tile?[width, height];
     }
@@ -244,7 +244,7 @@ public partial class Level
     }
 
     // The tile's own Create places it; the corner of its cell is where it starts.
-    static Vector3 CellCorner(int tx, int ty) => new(tx * 24, ty * 24, 0);
+    static Vector3 CellCorner(int tx, int ty) => new(tx * Tile.Size, ty * Tile.Size, 0);
 
     Tile PlainTile(int tx, int ty, Sprite sprite, string sortingLayer)
     {

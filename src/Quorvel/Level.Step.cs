@@ -247,7 +247,7 @@ public partial class Level
         {
             var collectible = Collectible.MakeInstance(Collectible.RandomType());
             if (collectible == null) return;
-            collectible.CreateAndRegister(new Vector2(24 * cell.x + 12, 24 * cell.y + 12), Vector2.Zero);
+            collectible.CreateAndRegister(new Vector2(Tile.Size * cell.x + Tile.Size / 2, Tile.Size * cell.y + Tile.Size / 2), Vector2.Zero);
             collectible.DoWhiteIn();
         }
     }

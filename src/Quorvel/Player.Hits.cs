@@ -76,7 +76,7 @@ public partial class Player
         if (isMedusaShielding)
         {
             hitBounce = true;
-            velocity.Y = 3.3333333f;
+            velocity.Y = 8 * F.S;
             velocity.X = XRelative(positionOfOtherObject.X) > 0f ? -1.25f : 1.25f;
             return false;
         }
@@ -91,12 +91,12 @@ public partial class Player
         bool balloonSpares = balloon != null && !balloon.HasBurst;
         if (!balloonSpares)
         {
-            velocity.X = facingRight ? -1.6666666f : 1.6666666f;
+            velocity.X = facingRight ? -4 * F.S : 4 * F.S;
             velocity.Y = MathF.Max(velocity.Y, isOnGround ? 0f : 3f);
         }
         else
         {
-            velocity.Y = 3.3333333f;
+            velocity.Y = 8 * F.S;
             velocity.X = facingRight ? -1.25f : 1.25f;
             balloon!.NotifyPlayerHit();
         }
@@ -166,7 +166,7 @@ public partial class Player
         if (shooterHat == Hat.Type.Jester) LoseCoinsToJester(arrow);
 
         hitBounce = true;
-        velocity = new Vector2(arrow.isPointingRight ? 1.25f : -1.25f, 3.3333333f);
+        velocity = new Vector2(arrow.isPointingRight ? 1.25f : -1.25f, 8 * F.S);
         cloudmobile?.PlayerLeave();
         return true;
     }
@@ -281,7 +281,7 @@ public partial class Player
 
         var game = Game.instance;
         bool bonusRound = game is { IsInBonusRound: true };
-        if (bonusRound) velocity.Y = 2.0833333f; // floats up off the top
+        if (bonusRound) velocity.Y = 5 * F.S; // floats up off the top
         else score = 0;
 
         if (poisonEffect != null && poisonEffect.Object.ActiveSelf) poisonEffect.HideDueToDeath();
@@ -301,7 +301,7 @@ public partial class Player
         deathTime++;
         var level = this.level;
         if (Game.instance is not { IsInBonusRound: true } || level == null) return;
-        velocity.Y += 0.08680555f;
+        velocity.Y += 0.5f * F.A;
         position.Y = MathF.Min(position.Y + velocity.Y, level.pixelHeight + 40f);
     }
 }

@@ -90,7 +90,7 @@ public partial class Player
             else
             {
                 PlayLoop(dizzyTime > 0 ? animationDizzyWalk : animationWalk);
-                a.playbackSpeed = MathF.Abs(velocity.X - groundSpeedX) * 0.1f * 2.4f;
+                a.playbackSpeed = MathF.Abs(velocity.X - groundSpeedX) * 0.1f * F.T;
             }
         }
         else if (inFlight) PlayLoop(animationFly);

@@ -151,7 +151,7 @@ public partial class Player
 
         if (!isOnGround && inFlight)
         {
-            if (jump || up) velocity.Y = Util.Slide(velocity.Y, top, 0.1736111f);
+            if (jump || up) velocity.Y = Util.Slide(velocity.Y, top, F.A);
             else velocity.Y -= weight;
             jumpKeyDown = false;
         }
@@ -227,7 +227,7 @@ public partial class Player
         jumpKeyDown = true;
         jumpKeyHoldTime = 8;
         jumpCount++;
-        velocity.Y = hatType == Hat.Type.Moon ? 4.375f : 3.125f;
+        velocity.Y = hatType == Hat.Type.Moon ? 10.5f * F.S : 7.5f * F.S;
         lastJumpTime = step;
         // A jump uses up the grace after leaving the ground; otherwise a second press in the air
         // would jump again without the cloud hat.
@@ -412,12 +412,12 @@ public partial class Player
             var level = this.level;
             if (level != null)
             {
-                int row = (int)MathF.Floor((position.Y - 4f) / 24f);
-                float intoRow = position.Y - row * 24;
-                if (tileUnderneath != null || (objectUnderneath != null && intoRow > 20f && intoRow <= 24f))
+                int row = (int)MathF.Floor((position.Y - 4f) / Tile.Size);
+                float intoRow = position.Y - row * Tile.Size;
+                if (tileUnderneath != null || (objectUnderneath != null && intoRow > 20f && intoRow <= Tile.Size))
                 {
-                    int first = (int)MathF.Floor((position.X - extentToLeft) / 24f);
-                    int last = (int)MathF.Floor((position.X + extentToRight) / 24f);
+                    int first = (int)MathF.Floor((position.X - extentToLeft) / Tile.Size);
+                    int last = (int)MathF.Floor((position.X + extentToRight) / Tile.Size);
                     for (int column = first; column <= last; column++)
                         if (level.GetTileWrap(column, row) is { sendContact: true } tile) tile.PlayerContact(this);
                 }

@@ -125,7 +125,7 @@ public partial class Player : MotiveObject
         hits = 2 + SaveData.GetAccessibilityExtraHearts();
 
         // The cell's offsets are not used: a player stands in the middle of its cell.
-        position = new Vector2(def.tx * 24 + 12, def.ty * 24);
+        position = new Vector2(def.tx * Tile.Size + Tile.Size / 2, def.ty * Tile.Size);
         lastPosition = position;
         Object.LocalPosition = new Vector3(position, 0f);
 
@@ -199,20 +199,20 @@ public partial class Player : MotiveObject
             case PowerupType.Grow:
                 extentToLeft = extentToRight = 24f;
                 extentAbove = 70f;
-                weight = 0.1736111f;
-                terminalVelocityY = -8.333333f;
+                weight = F.A;
+                terminalVelocityY = -20 * F.S;
                 break;
             case PowerupType.Shrink:
                 extentToLeft = extentToRight = 6f;
                 extentAbove = 19f;
-                weight = 0.08680555f;
-                terminalVelocityY = -3.3333333f;
+                weight = 0.5f * F.A;
+                terminalVelocityY = -8 * F.S;
                 break;
             default:
                 extentToLeft = extentToRight = 12f;
                 extentAbove = 38f;
-                weight = 0.1736111f;
-                terminalVelocityY = -8.333333f;
+                weight = F.A;
+                terminalVelocityY = -20 * F.S;
                 break;
         }
     }

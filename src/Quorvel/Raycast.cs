@@ -64,9 +64,9 @@ public static class Raycast
         var tempHoleRows = s.holeRows;
         tempTileList.Clear();
         int gridHeight = level.gridHeight;
-        int ty = yDirection <= 0 ? (int)MathF.Floor((fromY - 0.001f) / 24f) : (int)MathF.Floor(fromY / 24f);
-        int firstColumn = (int)MathF.Floor(xLeft / 24f);
-        int lastColumn = (int)MathF.Ceiling(xRight / 24f) - 1;
+        int ty = yDirection <= 0 ? (int)MathF.Floor((fromY - 0.001f) / Tile.Size) : (int)MathF.Floor(fromY / Tile.Size);
+        int firstColumn = (int)MathF.Floor(xLeft / Tile.Size);
+        int lastColumn = (int)MathF.Ceiling(xRight / Tile.Size) - 1;
 
         if (yDirection < 0)
         {
@@ -75,7 +75,7 @@ public static class Raycast
             {
                 int r = ty - i;
                 if (r < 0) r += gridHeight;
-                float g = MathF.Max(0f, fromY - (ty * 24 + 24) + 24 * i);
+                float g = MathF.Max(0f, fromY - (ty * Tile.Size + Tile.Size) + Tile.Size * i);
                 if (g > maxDistance) break;
                 if (tempHoleRows.Count > 0 && tempHoleRows.Contains(r)) continue;
 
@@ -87,7 +87,7 @@ public static class Raycast
                     {
                         if (!t.solidOnTop) continue;
                         // One-way tops: a sweep that starts inside a tile (more than 0.1 below its top) ignores it.
-                        if (i == 0 && !(fromY >= ty * 24 + 23.9f)) continue;
+                        if (i == 0 && !(fromY >= ty * Tile.Size + 23.9f)) continue;
                     }
                     tempTileList.Add(t);
                 }
@@ -116,7 +116,7 @@ public static class Raycast
                     break;
                 }
                 ty++;
-                g = ty * 24 - fromY;
+                g = ty * Tile.Size - fromY;
             }
         }
         tempTileList.Clear();
@@ -194,9 +194,9 @@ public static class Raycast
         var tempTileList = s.tileList;
         tempTileList.Clear();
         // The column holding the box edge, also when the edge lies on a column boundary.
-        int tx = left ? (int)MathF.Floor((fromX + 1f) / 24f) : (int)MathF.Floor((fromX - 1f) / 24f);
-        int firstRow = (int)MathF.Floor((yBottom + 1f) / 24f);
-        int lastRow = (int)MathF.Ceiling(yTop / 24f) - 1;
+        int tx = left ? (int)MathF.Floor((fromX + 1f) / Tile.Size) : (int)MathF.Floor((fromX - 1f) / Tile.Size);
+        int firstRow = (int)MathF.Floor((yBottom + 1f) / Tile.Size);
+        int lastRow = (int)MathF.Ceiling(yTop / Tile.Size) - 1;
         int rows = Math.Max(0, lastRow - firstRow + 1);
         if (s.interiorFlag.Length < rows) s.interiorFlag = new bool[Math.Max(rows, s.interiorFlag.Length * 2)];
         var tempInteriorFlag = s.interiorFlag;
@@ -204,7 +204,7 @@ public static class Raycast
             tempInteriorFlag[r - firstRow] = level.GetTileWrap(tx, r) is { solid: true };
 
         int gridWidth = level.gridWidth;
-        for (int c = tx; left ? c >= -2 && fromX - (c + 1) * 24 <= maxDistance : c < gridWidth + 2 && c * 24 - fromX <= maxDistance; c += left ? -1 : 1)
+        for (int c = tx; left ? c >= -2 && fromX - (c + 1) * Tile.Size <= maxDistance : c < gridWidth + 2 && c * Tile.Size - fromX <= maxDistance; c += left ? -1 : 1)
         {
             for (int r = firstRow; r <= lastRow; r++)
             {
@@ -221,7 +221,7 @@ public static class Raycast
             }
             if (tempTileList.Count > 0)
             {
-                float distance = c == tx ? 0f : left ? fromX - (c + 1) * 24 : c * 24 - fromX;
+                float distance = c == tx ? 0f : left ? fromX - (c + 1) * Tile.Size : c * Tile.Size - fromX;
                 best = TilesHit(tempTileList, distance);
                 break;
             }
@@ -295,8 +295,8 @@ public static class Raycast
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
         int gridWidth = level.gridWidth;
-        int row = Util.Modulo((int)MathF.Floor(from.Y / 24f), level.gridHeight);
-        int tx = (int)MathF.Floor(from.X / 24f);
+        int row = Util.Modulo((int)MathF.Floor(from.Y / Tile.Size), level.gridHeight);
+        int tx = (int)MathF.Floor(from.X / Tile.Size);
         bool inside = level.GetTile(tx, row) is { solid: true };
         Tile? hit = null;
         float hitDistance = 0f;
@@ -308,7 +308,7 @@ public static class Raycast
                 if (Stops(level.GetTile(c, row), requireSolidEdge, ref inside))
                 {
                     hit = level.GetTile(c, row);
-                    hitDistance = c == tx ? 0f : from.X - (c + 1) * 24;
+                    hitDistance = c == tx ? 0f : from.X - (c + 1) * Tile.Size;
                     break;
                 }
             }
@@ -320,7 +320,7 @@ public static class Raycast
                 if (Stops(level.GetTile(c, row), requireSolidEdge, ref inside))
                 {
                     hit = level.GetTile(c, row);
-                    hitDistance = c == tx ? 0f : c * 24 - from.X;
+                    hitDistance = c == tx ? 0f : c * Tile.Size - from.X;
                     break;
                 }
             }

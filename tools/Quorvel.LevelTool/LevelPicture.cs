@@ -57,7 +57,7 @@ public sealed class SpriteSheets
 /// </summary>
 public static class LevelPicture
 {
-    public const int Cell = 24;
+    public const int Cell = Tile.Size;
 
     static readonly string[] PlayerSkins = ["player_pink", "player_orange", "player_purple", "player_blue"];
 

@@ -30,7 +30,7 @@ public partial class ActiveObject : Behaviour
     {
         animated = GetComponent<Animated>();
         spriteRenderer = GetComponent<SpriteRenderer>();
-        position = new Vector2(def.tx * 24 + def.tile.offsetX, def.ty * 24 + def.tile.offsetY);
+        position = new Vector2(def.tx * Tile.Size + def.tile.offsetX, def.ty * Tile.Size + def.tile.offsetY);
         Object.LocalPosition = new Vector3(position, 0f);
         // Later rows and columns draw in front; an object drawn by child sprites is ordered as a whole.
         int order = def.tx + 50 * def.ty;

@@ -240,11 +240,11 @@ public partial class Arrow : MotiveObject
     void AdvanceArc()
     {
         velocity.X *= FlightDrag;
-        velocity.X = Util.Slide(velocity.X, 0f, 0.01736111f);
+        velocity.X = Util.Slide(velocity.X, 0f, 0.1f * F.A);
         velocity.Y *= FallDrag;
-        innerRotation = velocity.Y / 0.41666666f * MathF.Abs(velocity.X / 0.41666666f) * 0.15f;
+        innerRotation = velocity.Y / F.S * MathF.Abs(velocity.X / F.S) * 0.15f;
         // Gravity grows as the arrow slows: none at full speed, 0.52 at rest.
-        velocity.Y = airY + velocity.Y - 0.1736111f * (3f - MathF.Abs(velocity.X) * 0.15f / 0.41666666f);
+        velocity.Y = airY + velocity.Y - F.A * (3f - MathF.Abs(velocity.X) * 0.15f / F.S);
         airY = 0f;
         if (velocity.Y < terminalVelocityY) velocity.Y = terminalVelocityY;
     }
@@ -276,7 +276,7 @@ public partial class Arrow : MotiveObject
     {
         if (!IsEmpty(animationSpin)) animatedInner?.PlayAndLoop(animationSpin);
         velocity.X = isPointingRight ? -2.5f : 2.5f;
-        velocity.Y -= 0.1736111f;
+        velocity.Y -= F.A;
         position += velocity;
         // Once below the level and out of view it is gone for good.
         if (position.Y + 48f < ViewBottom()) Destroy();
@@ -311,7 +311,7 @@ public partial class Arrow : MotiveObject
                 {
                     tile = hit.hitTile;
                     int depth = DepthEmbedInsideTile + (tile.isThinColumn ? ColumnTileOffsetX : 0);
-                    float tipAt = direction > 0 ? tile.tileX * 24 + depth : tile.tileX * 24 + 24 - depth;
+                    float tipAt = direction > 0 ? tile.tileX * Tile.Size + depth : tile.tileX * Tile.Size + Tile.Size - depth;
                     targetX = NearX(tipAt, tip) + (direction > 0 ? -extentToRight : extentToLeft);
                 }
                 else if (hit.hitObject is Platform platform)
@@ -462,8 +462,8 @@ public partial class Arrow : MotiveObject
         }
         // One special collectible comes out of the face that was hit.
         var collectible = Collectible.MakeInstance(Collectible.RandomTypeSpecial());
-        var from = new Vector2(isPointingRight ? tile.tileX * 24 : tile.tileX * 24 + 24, tile.tileY * 24 + 12);
-        collectible?.CreateAndRegister(from, new Vector2(isPointingRight ? -1.6666666f : 1.6666666f, 0f));
+        var from = new Vector2(isPointingRight ? tile.tileX * Tile.Size : tile.tileX * Tile.Size + Tile.Size, tile.tileY * Tile.Size + Tile.Size / 2);
+        collectible?.CreateAndRegister(from, new Vector2(isPointingRight ? -4 * F.S : 4 * F.S, 0f));
         tile.gemTile = false;
     }
 
@@ -601,7 +601,7 @@ public partial class Arrow : MotiveObject
     public void PingOff(bool metal)
     {
         state = State.Spinning;
-        velocity.Y = 4.1666665f;
+        velocity.Y = 10 * F.S;
         cloneVertical = false;
         var assets = Game.instance?.assets;
         Audio.instance?.PlaySfx(metal ? assets?.sfxArrowHitMetal : assets?.sfxLever);

@@ -46,7 +46,7 @@ public partial class Bomb : MotiveObject
     public override void Create(Def def)
     {
         base.Create(def);
-        position = new Vector2(def.tx * 24 + 12, def.ty * 24 + 16);
+        position = new Vector2(def.tx * Tile.Size + Tile.Size / 2, def.ty * Tile.Size + 16);
         Object.LocalPosition = new Vector3(position, 0f);
         SetUp();
     }

@@ -12,16 +12,16 @@ public partial class MotiveObject : ActiveObject
     public float extentToLeft;
     public float extentAbove;
     public float extentBelow;
-    public float weight = 0.1736111f;
+    public float weight = F.A;
     public bool applyWeight = true;
     public float wallBounceFactor = 0.5f;
     public float floorBounceFactor = 0f;
-    public float minimumBounceVelocity = 0.041666668f;
+    public float minimumBounceVelocity = 0.1f * F.S;
     public float floorInnerTolerance = 3f;
     public bool landsOnArrows = true;
     public bool pushedAgainstWall;
     public float groundSpeedX;
-    public float terminalVelocityY = -8.333333f;
+    public float terminalVelocityY = -20 * F.S;
     public ActiveObject? objectUnderneath;
     public Tile? tileUnderneath;
     public int surfaceIndexUnderneath;
@@ -203,7 +203,7 @@ public partial class MotiveObject : ActiveObject
     {
         var level = this.level;
         if (level == null) return;
-        float width = level.gridWidth * 24, height = level.gridHeight * 24;
+        float width = level.gridWidth * Tile.Size, height = level.gridHeight * Tile.Size;
         if (width > 0f)
         {
             while (position.X <= 0f) position.X += width;

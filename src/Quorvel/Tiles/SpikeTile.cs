@@ -6,5 +6,5 @@ namespace Quorvel;
 public partial class SpikeTile : Tile
 {
     /// <summary>A spike's hit shows at the middle of its cell.</summary>
-    public virtual Vector2 PositionForHitGraphic(Player withPlayer) => new(tileX * 24 + 12, tileY * 24 + 12);
+    public virtual Vector2 PositionForHitGraphic(Player withPlayer) => new(tileX * Size + Size / 2, tileY * Size + Size / 2);
 }

@@ -16,6 +16,9 @@ public partial class Tile : Behaviour
         public QuorvelEditor.TileLayer.Tile tile;
     }
 
+    /// <summary>Width and height of a grid cell in pixels.</summary>
+    public const int Size = 24;
+
     /// <summary>The level this lives in, taken once: the running level when it is made, or the level that builds it.</summary>
     public Level? level = Level.ForNewObjects;
 
@@ -62,14 +65,14 @@ public partial class Tile : Behaviour
         var o = Object;
         if (kind == typeof(Tile) || kind == typeof(TileWithAnimation) || kind == typeof(HydraPointTile) || kind == typeof(SpikeTile))
         {
-            o.LocalPosition = new Vector3(def.tx * 24 + def.tile.offsetX, def.ty * 24 + def.tile.offsetY, 0f);
+            o.LocalPosition = new Vector3(def.tx * Size + def.tile.offsetX, def.ty * Size + def.tile.offsetY, 0f);
             o.LocalRotation = def.tile.rotation;
             var scale = o.LocalScale;
             o.LocalScale = new Vector3(isFlipped ? -1f : 1f, scale.Y, scale.Z);
         }
         else
         {
-            o.LocalPosition = new Vector3(def.tx * 24, def.ty * 24, 0f);
+            o.LocalPosition = new Vector3(def.tx * Size, def.ty * Size, 0f);
             o.LocalRotation = 0f;
             var scale = o.LocalScale;
             o.LocalScale = new Vector3(1f, scale.Y, scale.Z);
@@ -102,9 +105,9 @@ public partial class Tile : Behaviour
         solidUnderneath = underneath;
     }
 
-    public Vector2 BottomLeft() => new(tileX * 24, tileY * 24);
+    public Vector2 BottomLeft() => new(tileX * Size, tileY * Size);
 
-    public Vector2 Center() => new(tileX * 24 + 12, tileY * 24 + 12);
+    public Vector2 Center() => new(tileX * Size + Size / 2, tileY * Size + Size / 2);
 
     public virtual void Advance()
     {
@@ -133,16 +136,16 @@ public partial class Tile : Behaviour
         else if (step - peekingGemTime <= 160)
         {
             if (peekingGemHeight == 0) PlaySound(Game.instance?.assets?.sfxPeekGemOut);
-            peekingGemHeight = Math.Min(peekingGemHeight + 1, 24);
+            peekingGemHeight = Math.Min(peekingGemHeight + 1, Size);
             peekingGem.velocity.Y = 0f;
-            peekingGem.position.Y = tileY * 24 + 12 + peekingGemHeight;
+            peekingGem.position.Y = tileY * Size + Size / 2 + peekingGemHeight;
         }
         else
         {
-            if (peekingGemHeight == 24) PlaySound(Game.instance?.assets?.sfxPeekGemIn);
+            if (peekingGemHeight == Size) PlaySound(Game.instance?.assets?.sfxPeekGemIn);
             peekingGemHeight--;
             peekingGem.velocity.Y = 0f;
-            peekingGem.position.Y = tileY * 24 + 12 + peekingGemHeight;
+            peekingGem.position.Y = tileY * Size + Size / 2 + peekingGemHeight;
             if (peekingGemHeight < 0)
             {
                 peekingGem.Destroy();
@@ -186,8 +189,8 @@ public partial class Tile : Behaviour
     /// <summary>A new shake: 41 steps displaced in random directions, shrinking from 3 px to 0, then home.</summary>
     public IEnumerator Shake()
     {
-        var home = new Vector2(tileX * 24, tileY * 24);
-        if (Object.LocalScale.X < 0f) home.X += 24f;
+        var home = new Vector2(tileX * Size, tileY * Size);
+        if (Object.LocalScale.X < 0f) home.X += Size;
         for (int n = 40; n >= 0; n--)
         {
             float a = Rand.Range(0f, Util.Tau);
@@ -219,7 +222,7 @@ public partial class Tile : Behaviour
         {
             for (int j = 0; j < 5; j++)
             {
-                var spot = new Vector2(tileX * 24 + 24 * i / 5, tileY * 24 + 24 * j / 5);
+                var spot = new Vector2(tileX * Size + Size * i / 5, tileY * Size + Size * j / 5);
                 if (!lotsOfCoins && Rand.Value > 0.5f) continue;
                 float v = Rand.Value;
                 var kind = v >= 0.95f ? Collectible.Type.GoldCoin : v >= 0.8f ? Collectible.Type.SilverCoin : Collectible.Type.BronzeCoin;
@@ -283,8 +286,8 @@ public partial class Tile : Behaviour
         {
             var player = players[i];
             if (!Obj.Alive(player) || !player.alive) continue;
-            float dx = WrapNear(tileX * 24 - player.position.X, w, half);
-            float dy = tileY * 24 - player.position.Y;
+            float dx = WrapNear(tileX * Size - player.position.X, w, half);
+            float dy = tileY * Size - player.position.Y;
             float p = 0.6f - MathF.Abs(dx / 500f) - MathF.Abs(dy / 375f);
             weight += MathF.Max(p, 0f) + MathF.Max((p + 1f) / 20f, 0f);
             if (player.tileUnderneath != null && player.tileUnderneath.surfaceIndex == surfaceIndex) weight += 0.2f;
@@ -294,8 +297,8 @@ public partial class Tile : Behaviour
         for (int i = 0; i < objects.Count; i++)
         {
             if (objects[i] is not Enemy enemy || !enemy.alive) continue;
-            float dx = WrapNear(tileX * 24 + 12 - enemy.position.X, w, half);
-            float dy = tileY * 24 - enemy.position.Y;
+            float dx = WrapNear(tileX * Size + Size / 2 - enemy.position.X, w, half);
+            float dy = tileY * Size - enemy.position.Y;
             float e = 0.4f - MathF.Abs(dx / 300f) - MathF.Abs(dy / 375f);
             if (e > 0f) weight -= e;
         }

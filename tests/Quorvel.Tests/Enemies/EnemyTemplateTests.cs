@@ -1,5 +1,7 @@
+using System.Text.Json;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
+using StoredTile = QuorvelEditor.TileLayer.Tile;
 
 namespace Quorvel.Tests.Enemies;
 
@@ -59,5 +61,54 @@ public class EnemyTemplateTests
             }
         }
         Assert.Empty(log.Messages.Select(m => m.text)); // no missing sprite, animation or class
+    }
+
+    /// <summary>An enemy of the class copied from a template with the given fields, under the level.</summary>
+    static T FromTemplate<T>(TestLevel f, string behaviour, string fields) where T : Enemy
+    {
+        using var doc = JsonDocument.Parse("{ \"behaviour\": \"" + behaviour + "\", \"fields\": " + fields + " }");
+        var template = TemplateDef.Parse(doc.RootElement, PlayfieldContent.Content, "(test)", "tuned");
+        return template.Copy(f.level.Object).GetComponent<T>()!;
+    }
+
+    const string Tuned = """
+        { "hits": 4, "coinValue": 70, "walkSpeed": 2.5, "tendencyToFollowPlayers": 0.5, "tendencyToWalkForward": 0.3,
+          "tendencyToLeap": 0.25, "tendencyToTurnBackAtEdges": 0.4, "tendencyToTurnBackAnytime": -0.75,
+          "tendencyToMoveUnpredictably": 0, "canJump": false, "timeBetweenTurningBack": 30, "containsCollectible": false,
+          "separateFallingAnimation": true }
+        """;
+
+    [Theory]
+    [InlineData("{}", 1, 50, 1.25f, 1f, 0.2f, -0.05f, -0.1f, -0.2f, 0.1f, true, 72, true, false)]
+    [InlineData(Tuned, 4, 70, 2.5f, 0.5f, 0.3f, 0.25f, 0.4f, -0.75f, 0f, false, 30, false, true)]
+    public void ATemplateTunesAnEnemyAndWhatItLeavesOutKeepsTheDefaults(string fields, int hits, int coinValue, float walkSpeed,
+        float follow, float forward, float leap, float turnAtEdges, float turnAnytime, float unpredictably,
+        bool canJump, int timeBetweenTurningBack, bool containsCollectible, bool separateFalling)
+    {
+        GameTypes.Register();
+        using var f = new TestLevel();
+        var e = FromTemplate<Enemy>(f, "Enemy", fields);
+        Assert.Equal((hits, coinValue, walkSpeed), (e.hits, e.coinValue, e.walkSpeed));
+        Assert.Equal((follow, forward, leap, turnAtEdges, turnAnytime, unpredictably),
+            (e.tendencyToFollowPlayers, e.tendencyToWalkForward, e.tendencyToLeap, e.tendencyToTurnBackAtEdges,
+             e.tendencyToTurnBackAnytime, e.tendencyToMoveUnpredictably));
+        Assert.Equal((canJump, timeBetweenTurningBack, containsCollectible, separateFalling),
+            (e.canJump, e.timeBetweenTurningBack, e.containsCollectible, e.separateFallingAnimation));
+    }
+
+    [Fact]
+    public void CreationComesAfterTheTemplateSoTheCoinValueAndAKindsOwnValuesWin()
+    {
+        GameTypes.Register();
+        using var f = new TestLevel();
+        var man = FromTemplate<Man>(f, "Man", Tuned);
+        man.Create(new ActiveObject.Def { tx = 2, ty = 1, type = "man", tile = new StoredTile("man") });
+        Assert.InRange(man.coinValue, 50, 52);
+        Assert.Equal((-0.5f, -0.1f, 0.2f), (man.tendencyToTurnBackAnytime, man.tendencyToLeap, man.tendencyToTurnBackAtEdges));
+        Assert.Equal((4, 2.5f, 0.5f, false, 30), (man.hits, man.walkSpeed, man.tendencyToFollowPlayers, man.canJump, man.timeBetweenTurningBack));
+
+        var blob = FromTemplate<Blob>(f, "Blob", Tuned);
+        blob.Create(new ActiveObject.Def { tx = 4, ty = 1, type = "blob_plus", tile = new StoredTile("blob_plus") });
+        Assert.Equal((3, 1.25f, 0f, 0f), (blob.hits, blob.walkSpeed, blob.tendencyToFollowPlayers, blob.tendencyToMoveUnpredictably));
     }
 }

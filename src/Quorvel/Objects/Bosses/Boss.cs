@@ -77,7 +77,7 @@ public sealed class BossLife
             var type = heart && i == 0 ? Collectible.Type.HeartPickup : Collectible.RandomTypeBoss();
             var pickup = Collectible.MakeInstance(type);
             float angle = boss.SprayAngle();
-            float speed = Rand.Range(spraySpeedMin, spraySpeedMax) * 0.41666666f;
+            float speed = Rand.Range(spraySpeedMin, spraySpeedMax) * F.S;
             if (pickup == null) continue;
             pickup.CreateAndRegister(at, speed * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
             pickup.lifetime += Rand.Range(0, 48);

@@ -61,7 +61,7 @@ public partial class Collectible : MotiveObject
     public override void Create(Def def)
     {
         base.Create(def);
-        weight = 0.13888888f;
+        weight = 0.8f * F.A;
         willDisappear = false;
         SetUpKind();
     }
@@ -73,7 +73,7 @@ public partial class Collectible : MotiveObject
         spriteRenderer = GetComponent<SpriteRenderer>();
         this.position = position;
         this.velocity = velocity;
-        weight = 0.13888888f;
+        weight = 0.8f * F.A;
         Object.LocalPosition = new Vector3(position, 0f);
         SetUpKind();
         if (spriteRenderer != null) spriteRenderer.SortingOrder = Rand.Range(0, 1000);
@@ -132,7 +132,7 @@ public partial class Collectible : MotiveObject
     internal static void AdvanceWhiteIn(ref float whiteIn, SpriteRenderer? renderer)
     {
         if (whiteIn <= 0f) return;
-        whiteIn -= 0.024999999f;
+        whiteIn -= 0.06f * F.S;
         if (renderer == null) return;
         renderer.Material = Game.instance?.assets?.materialWhiteIn;
         renderer.Color = new Color(1f, 1f, 1f, 1f - MathF.Max(whiteIn, 0f));

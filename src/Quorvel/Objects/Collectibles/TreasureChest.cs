@@ -38,9 +38,9 @@ public partial class TreasureChest : MotiveObject
         extentToLeft = extentToRight = extentAbove = extentBelow = 12f;
         wallBounceFactor = 0f;
         floorBounceFactor = 0.2f;
-        position = new Vector2(tx * 24 + 12, ty * 24 + 12);
+        position = new Vector2(tx * Tile.Size + Tile.Size / 2, ty * Tile.Size + Tile.Size / 2);
         Object.LocalPosition = new Vector3(position, 0f);
-        leftToSpill = (int)(2.4f * Rand.Range(18, 26));
+        leftToSpill = (int)(F.T * Rand.Range(18, 26));
         if (animationClosed is { IsEmpty: false }) animated?.PlayAndLoop(animationClosed);
         level?.objects.Add(this);
     }
@@ -111,7 +111,7 @@ public partial class TreasureChest : MotiveObject
     {
         var type = SpilledCoinType(Rand.Value);
         var coin = Collectible.MakeInstance(type);
-        var speed = new Vector2(Rand.Range(-7.5f, 7.5f), Rand.Range(10f, 21f)) * 0.41666666f;
+        var speed = new Vector2(Rand.Range(-7.5f, 7.5f), Rand.Range(10f, 21f)) * F.S;
         var at = position + new Vector2(speed.X, speed.Y + Rand.Range(0, 4));
         if (coin == null) return;
         coin.CreateAndRegister(at, speed);

@@ -40,7 +40,7 @@ public partial class Behemoth : Enemy
         extentToLeft = 20f;
         extentToRight = 20f;
         canJump = false;
-        walkSpeed = 0.625f;
+        walkSpeed = 1.5f * F.S;
         hits = 3;
     }
 
@@ -162,7 +162,7 @@ public partial class Behemoth : Enemy
         if (man == null) return;
         float d = facingRight ? 1f : -1f;
         man.facingRight = facingRight;
-        man.velocity = new Vector2(5.4166665f * d, 1.25f);
+        man.velocity = new Vector2(13 * F.S * d, 1.25f);
         man.position = position + new Vector2(10f * d, 20f);
         if (man.spriteRenderer != null) man.spriteRenderer.Enabled = true;
         man.SetThrown();

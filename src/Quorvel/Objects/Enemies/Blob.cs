@@ -40,7 +40,7 @@ public partial class Blob : Enemy
         {
             case "blob_multiplier":
                 hits = 1;
-                walkSpeed = 0.8333333f;
+                walkSpeed = 2 * F.S;
                 multiplyIterations = 2;
                 break;
             case "blob_plus":
@@ -50,7 +50,7 @@ public partial class Blob : Enemy
                 break;
             default:
                 hits = 1;
-                walkSpeed = 0.8333333f;
+                walkSpeed = 2 * F.S;
                 break;
         }
     }

@@ -57,7 +57,7 @@ public partial class BlobProjectile : MotiveObject
             HorizontalMotion();
         }
         cloneVertical = false;
-        velocity = new Vector2(1.6666666f * d, 4.1666665f);
+        velocity = new Vector2(4 * F.S * d, 10 * F.S);
         willCreateBlob = (from is King king && king.plus) || (from is Blob blob && blob.multiplyIterations > 0);
         var spin = SpinOfLook();
         if (animated != null && Enemy.HasFrames(spin)) animated.PlayAndLoop(spin);

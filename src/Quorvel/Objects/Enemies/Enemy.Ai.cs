@@ -39,9 +39,9 @@ public partial class Enemy
         }
     }
 
-    public const float EdgeLeapSpeed = 2.9166665f;
-    public const float LeapSpeed = 5.4166665f;
-    public const float CloudLeapSpeed = 4.1666665f;
+    public const float EdgeLeapSpeed = 7 * F.S;
+    public const float LeapSpeed = 13 * F.S;
+    public const float CloudLeapSpeed = 10 * F.S;
 
     // Filled anew by every decision, so that choosing allocates nothing.
     readonly List<AiMove> possibleMoves = new(8);
@@ -120,9 +120,9 @@ public partial class Enemy
             bool headClear = !(head.anything && head.distance < 48f);
             for (int n = 3; n <= 5 && headClear; n++)
             {
-                float landingX = x + 24 * n * facing;
-                var ground = Down(y + 24 * (n - 2), landingX - 3f, landingX + 3f);
-                if (!ground.anything || !(ground.distance < 24 * (n - 1))) continue;
+                float landingX = x + Tile.Size * n * facing;
+                var ground = Down(y + Tile.Size * (n - 2), landingX - 3f, landingX + 3f);
+                if (!ground.anything || !(ground.distance < Tile.Size * (n - 1))) continue;
                 // Ground of the same surface is reached by walking.
                 if (ground.hitTile != null && tileUnderneath != null && ground.hitTile.surfaceIndex == tileUnderneath.surfaceIndex) continue;
                 moves.Add(new AiMove(Weigh(customWeightFunction, ground) + tendencyToLeap, State.LeapOverGap, LeapSpeed, landingX));
@@ -170,7 +170,7 @@ public partial class Enemy
     public virtual void DoWalkingForward()
     {
         // The tile column that holds the front edge, before moving.
-        float column = facingRight ? (position.X + extentToRight) / 24f : (position.X + 24f - extentToLeft) / 24f;
+        float column = facingRight ? (position.X + extentToRight) / Tile.Size : (position.X + Tile.Size - extentToLeft) / Tile.Size;
 
         velocity.X = facingRight ? walkSpeed : -walkSpeed;
         if (groundSpeedX > 0f) velocity.X += walkSpeed / 2f;
@@ -181,7 +181,7 @@ public partial class Enemy
         DecideNext();
 
         // A new move starts from the grid line of that column once it has been reached (or off the ground).
-        float b = MathF.Floor(column) * 24f;
+        float b = MathF.Floor(column) * Tile.Size;
         if (state != State.WalkingForward && (!isOnGround || (facingRight ? position.X >= b : position.X <= b)))
             position.X = b;
     }
@@ -202,7 +202,7 @@ public partial class Enemy
         }
         float aim = targetX + (position.X - targetX) * F.E(0.9f);
         aim = Util.Slide(aim, targetX, aimSlide);
-        velocity.X = Util.Slide(velocity.X, aim - position.X, 0.1736111f);
+        velocity.X = Util.Slide(velocity.X, aim - position.X, F.A);
         HorizontalMotion();
         VerticalMotion();
         if (isOnGround) DecideNext();
@@ -210,7 +210,7 @@ public partial class Enemy
 
     public virtual void DoLeapUpward()
     {
-        velocity.X = Util.Slide(velocity.X, 0f, 0.03472222f);
+        velocity.X = Util.Slide(velocity.X, 0f, 0.2f * F.A);
         HorizontalMotion();
         if (velocity.Y > 0f)
         {

@@ -52,7 +52,7 @@ public partial class Enemy : MotiveObject
     }
 
     public const int InvulnerableSteps = 100;
-    public const float DeathHopSpeed = 4.1666665f;
+    public const float DeathHopSpeed = 10 * F.S;
 
     public FrameAnimation? animationWalking;
     public FrameAnimation? animationJumping;
@@ -86,6 +86,20 @@ public partial class Enemy : MotiveObject
         animationJumping = fields.Animation(nameof(animationJumping));
         animationFalling = fields.Animation(nameof(animationFalling));
         animationDead = fields.Animation(nameof(animationDead));
+        // A template may tune any kind; what it leaves out keeps the values above. Create runs later, so
+        // the coin value and whatever a kind sets in its own Create win over the template.
+        hits = fields.Int(nameof(hits), hits);
+        coinValue = fields.Int(nameof(coinValue), coinValue);
+        walkSpeed = fields.Float(nameof(walkSpeed), walkSpeed);
+        tendencyToFollowPlayers = fields.Float(nameof(tendencyToFollowPlayers), tendencyToFollowPlayers);
+        tendencyToWalkForward = fields.Float(nameof(tendencyToWalkForward), tendencyToWalkForward);
+        tendencyToLeap = fields.Float(nameof(tendencyToLeap), tendencyToLeap);
+        tendencyToTurnBackAtEdges = fields.Float(nameof(tendencyToTurnBackAtEdges), tendencyToTurnBackAtEdges);
+        tendencyToTurnBackAnytime = fields.Float(nameof(tendencyToTurnBackAnytime), tendencyToTurnBackAnytime);
+        tendencyToMoveUnpredictably = fields.Float(nameof(tendencyToMoveUnpredictably), tendencyToMoveUnpredictably);
+        canJump = fields.Bool(nameof(canJump), canJump);
+        timeBetweenTurningBack = fields.Int(nameof(timeBetweenTurningBack), timeBetweenTurningBack);
+        containsCollectible = fields.Bool(nameof(containsCollectible), containsCollectible);
         separateFallingAnimation = fields.Bool(nameof(separateFallingAnimation), separateFallingAnimation);
     }
 
@@ -96,7 +110,7 @@ public partial class Enemy : MotiveObject
     public override void Create(Def def)
     {
         base.Create(def);
-        position = new Vector2(def.tile.offsetX + 24 * def.tx, def.tile.offsetY + 24 * def.ty);
+        position = new Vector2(def.tile.offsetX + Tile.Size * def.tx, def.tile.offsetY + Tile.Size * def.ty);
         facingRight = !def.tile.flip;
         Object.LocalPosition = new Vector3(position, 0f);
         ShowFacing();
@@ -106,7 +120,7 @@ public partial class Enemy : MotiveObject
         extentToLeft = 12f;
         extentAbove = 48f;
         extentBelow = 0f;
-        weight = 0.13888888f;
+        weight = 0.8f * F.A;
         coinValue = Rand.Range(50, 53);
     }
 
@@ -237,7 +251,7 @@ public partial class Enemy : MotiveObject
     /// <summary>The dead fall: no collision and no wrap, out of the level and on.</summary>
     public virtual void DoDeath()
     {
-        velocity.Y -= 0.1736111f;
+        velocity.Y -= F.A;
         position += velocity;
     }
 

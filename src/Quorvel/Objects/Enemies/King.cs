@@ -55,7 +55,7 @@ public partial class King : Enemy
         extentBelow = 0f;
         containsCollectible = false;
         plus = def.type == "king_plus";
-        walkSpeed = plus ? 0.625f : 0.41666666f;
+        walkSpeed = plus ? 1.5f * F.S : F.S;
     }
 
     public override void Advance()

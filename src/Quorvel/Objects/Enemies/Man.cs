@@ -53,7 +53,7 @@ public partial class Man : Enemy
         var o = template.Copy(level.Object);
         var corpse = o.GetComponent<Debris>() ?? o.AddComponent<Debris>();
         corpse.Create(new Vector2(x, y));
-        corpse.velocity = new Vector2(Rand.Range(-2.5f, 2.5f) * 0.41666666f, 3.3333333f);
+        corpse.velocity = new Vector2(Rand.Range(-2.5f, 2.5f) * F.S, 8 * F.S);
         corpse.acceleration = new Vector2(0f, -from.weight);
         var scale = o.LocalScale;
         o.LocalScale = new Vector3(from.Object.LocalScale.X, scale.Y, scale.Z);
@@ -85,7 +85,7 @@ public partial class Man : Enemy
         Wrap();
         if (velocity.X != 0f) facingRight = velocity.X > 0f;
         if (!isOnGround) return;
-        velocity.X = Util.Slide(velocity.X, 0f, 0.3472222f);
+        velocity.X = Util.Slide(velocity.X, 0f, 2 * F.A);
         if (MathF.Abs(velocity.X) < 1f)
         {
             floorBounceFactor = 0f;

@@ -1,4 +1,3 @@
-using static QuorvelPlatform.Content.ContentNames;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -8,6 +7,7 @@ using QuorvelPlatform.Animation;
 using QuorvelPlatform.Audio;
 using QuorvelPlatform.Content;
 using QuorvelPlatform.Graphics;
+using static QuorvelPlatform.Content.ContentNames;
 
 namespace Quorvel;
 

@@ -1,6 +1,6 @@
-using QuorvelPlatform.Content;
 using System.Globalization;
 using QuorvelPlatform;
+using QuorvelPlatform.Content;
 
 namespace Quorvel;
 

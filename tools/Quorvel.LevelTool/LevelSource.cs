@@ -290,19 +290,19 @@ public static class LevelSource
         {
             case Family.Block:
             case Family.Ledge:
-            {
-                // open side = the neighbour holds nothing solid on top and sides; mask top 1, right 2, bottom 4, left 8
-                int mask = (ClosesSide(At(0, 1)) ? 0 : 1) | (ClosesSide(At(1, 0)) ? 0 : 2)
-                         | (ClosesSide(At(0, -1)) ? 0 : 4) | (ClosesSide(At(-1, 0)) ? 0 : 8);
-                return e.Family == Family.Block ? "bl" + (1 + mask) : "wl" + LedgeByMask[mask];
-            }
+                {
+                    // open side = the neighbour holds nothing solid on top and sides; mask top 1, right 2, bottom 4, left 8
+                    int mask = (ClosesSide(At(0, 1)) ? 0 : 1) | (ClosesSide(At(1, 0)) ? 0 : 2)
+                             | (ClosesSide(At(0, -1)) ? 0 : 4) | (ClosesSide(At(-1, 0)) ? 0 : 8);
+                    return e.Family == Family.Block ? "bl" + (1 + mask) : "wl" + LedgeByMask[mask];
+                }
             case Family.Slab:
             case Family.WoodSlab:
-            {
-                bool left = At(-1, 0)?.Family == e.Family, right = At(1, 0)?.Family == e.Family;
-                int piece = (left, right) switch { (false, false) => 1, (false, true) => 2, (true, true) => 3, _ => 4 };
-                return "fl" + (e.Family == Family.Slab ? piece : piece + 4);
-            }
+                {
+                    bool left = At(-1, 0)?.Family == e.Family, right = At(1, 0)?.Family == e.Family;
+                    int piece = (left, right) switch { (false, false) => 1, (false, true) => 2, (true, true) => 3, _ => 4 };
+                    return "fl" + (e.Family == Family.Slab ? piece : piece + 4);
+                }
             default:
                 return e.Name;
         }

@@ -28,7 +28,8 @@ public static class Songs
             "E5 - G5 - C6 - G5 -", "D5 - G5 - B5 - D6 -", "C6 - B5 - A5 - E5 -", "F5 - A5 - C6 - A5 -",
             "G5 - E5 - C5 - E5 -", "D5 - - - B4 - D5 -", "C5 - F5 - A5 - C6 -", "B5 - - - D6 - - -",
             "A5 - - C6 B5 - A5 -", "F5 - - A5 G5 - F5 -", "E5 - G5 - C6 - E6 -", "D6 - - - B5 - G5 -",
-            "A5 - C6 - F6 - C6 -", "B5 - D6 - G6 - D6 -", "C6 - - - - - - -", "G5 - E5 - D5 - . .") { Echo = true },
+            "A5 - C6 - F6 - C6 -", "B5 - D6 - G6 - D6 -", "C6 - - - - - - -", "G5 - E5 - D5 - . .")
+        { Echo = true },
         new Track("arp", TrackKind.ChordTones, Pluck, 4, 0.35, "1 5 8 5 3 5 8 5 1 5 8 5 3 5 8 5"),
         new Track("bass", TrackKind.ChordTones, Bass, 2, 1.0, "1 . 1 8 5 . 1 . 1 . 1 8 5 . 3 ."),
         new Track("drums", TrackKind.Drums, null, 0, 0.55,
@@ -55,7 +56,8 @@ public static class Songs
             "A5 - - - C6 - E6 -", "D6 - - - B5 - - -", "G5 - - - B5 - E6 -", "C6 - - - - - - -",
             "F6 - - - E6 - C6 -", "D6 - - - G6 - - -", "E6 - - - - - - -", "D6 - C6 - G5 - - -",
             "F5 - A5 - D6 - - -", "B5 - - - D6 - - -", "E6 - D6 - B5 - G5 -", "A5 - - - - - - -",
-            "C6 - - - B5 - A5 -", "B5 - - - D6 - - -", "E6 - - - - - - -", "- - - - . . . .") { Echo = true },
+            "C6 - - - B5 - A5 -", "B5 - - - D6 - - -", "E6 - - - - - - -", "- - - - . . . .")
+        { Echo = true },
         new Track("arp", TrackKind.ChordTones, Pluck with { Release = 0.12 }, 4, 0.45, "1 3 5 8 10 8 5 3 1 3 5 8 10 8 5 3", "1 5 8 12 10 8 5 3 1 5 8 12 10 8 5 8") { Echo = true },
         new Track("bass", TrackKind.ChordTones, Bass with { Attack = 0.02, Release = 0.2 }, 2, 0.9, "1 - - - - - - - 5 - - - - - - -"),
         new Track("drums", TrackKind.Drums, null, 0, 0.3,
@@ -82,7 +84,8 @@ public static class Songs
             "D5 - - F5 - A5", "B5 - - A5 - G5", "F5 - - E5 - D5", "D5 - - - - -",
             "E5 - - G5 - C6", "B5 - - G5 - E5", "A5 - - C6 - F6", "D6 - - - B5 -",
             "A5 - - F5 - D5", "E5 - - G5 - C6", "D6 - - C6 - Bb5", "C6 - - - - -",
-            "F5 - A5 - D6 -", "D6 - C6 - B5 -", "A5 - - - - -", "- - - . . .") { Echo = true },
+            "F5 - A5 - D6 -", "D6 - C6 - B5 -", "A5 - - - - -", "- - - . . .")
+        { Echo = true },
         new Track("arp", TrackKind.ChordTones, Pluck with { Wave = Wave.Triangle, Release = 0.1 }, 4, 0.5, "1 5 8 10 8 5 1 5 8 10 8 5"),
         new Track("bass", TrackKind.ChordTones, Bass with { Release = 0.1 }, 2, 1.0, "1 - - 5 - - 8 - - 5 - -"),
         new Track("drums", TrackKind.Drums, null, 0, 0.35,

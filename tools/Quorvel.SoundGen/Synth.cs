@@ -146,14 +146,14 @@ public static class Synth
         switch (wave)
         {
             case Wave.Square:
-            {
-                double v = phase < duty ? 1 : -1;
-                v += Blep(phase, inc);
-                double shifted = phase - duty;
-                if (shifted < 0) shifted += 1;
-                v -= Blep(shifted, inc);
-                return v;
-            }
+                {
+                    double v = phase < duty ? 1 : -1;
+                    v += Blep(phase, inc);
+                    double shifted = phase - duty;
+                    if (shifted < 0) shifted += 1;
+                    v -= Blep(shifted, inc);
+                    return v;
+                }
             case Wave.Saw:
                 return 2 * phase - 1 - Blep(phase, inc);
             case Wave.Triangle:

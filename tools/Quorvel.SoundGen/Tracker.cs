@@ -252,8 +252,15 @@ public static class Tracker
         if (degree.StartsWith('L')) { shift = -12; degree = degree[1..]; }
         int interval = degree switch
         {
-            "1" => 0, "3" => third, "5" => fifth, "7" => seventh,
-            "8" => 12, "10" => third + 12, "12" => fifth + 12, "14" => seventh + 12, "15" => 24,
+            "1" => 0,
+            "3" => third,
+            "5" => fifth,
+            "7" => seventh,
+            "8" => 12,
+            "10" => third + 12,
+            "12" => fifth + 12,
+            "14" => seventh + 12,
+            "15" => 24,
             _ => throw new FormatException("bad chord tone " + degree),
         };
         return root + 12 * (octave + 1) + interval + shift;

@@ -1,6 +1,6 @@
-using QuorvelPlatform.Content;
 using System.Text;
 using System.Text.Json;
+using QuorvelPlatform.Content;
 
 namespace Quorvel.TemplateGen;
 

@@ -89,11 +89,20 @@ public sealed class AnimationClip
 
     static readonly Dictionary<string, ClipProperty> propertyNames = new()
     {
-        ["position.x"] = ClipProperty.PositionX, ["position.y"] = ClipProperty.PositionY, ["position.z"] = ClipProperty.PositionZ,
-        ["rotation"] = ClipProperty.Rotation, ["scale.x"] = ClipProperty.ScaleX, ["scale.y"] = ClipProperty.ScaleY,
-        ["color.r"] = ClipProperty.ColorR, ["color.g"] = ClipProperty.ColorG, ["color.b"] = ClipProperty.ColorB,
-        ["color.a"] = ClipProperty.ColorA, ["alpha"] = ClipProperty.ColorA, ["sprite"] = ClipProperty.Sprite,
-        ["active"] = ClipProperty.Active, ["sprite.enabled"] = ClipProperty.SpriteEnabled,
+        ["position.x"] = ClipProperty.PositionX,
+        ["position.y"] = ClipProperty.PositionY,
+        ["position.z"] = ClipProperty.PositionZ,
+        ["rotation"] = ClipProperty.Rotation,
+        ["scale.x"] = ClipProperty.ScaleX,
+        ["scale.y"] = ClipProperty.ScaleY,
+        ["color.r"] = ClipProperty.ColorR,
+        ["color.g"] = ClipProperty.ColorG,
+        ["color.b"] = ClipProperty.ColorB,
+        ["color.a"] = ClipProperty.ColorA,
+        ["alpha"] = ClipProperty.ColorA,
+        ["sprite"] = ClipProperty.Sprite,
+        ["active"] = ClipProperty.Active,
+        ["sprite.enabled"] = ClipProperty.SpriteEnabled,
     };
 
     /// <summary>

@@ -247,10 +247,20 @@ public sealed class FrameRenderer
         ref var a = ref NextItem();
         a = new DrawItem
         {
-            Kind = DrawKind.Sprite, Blend = BlendMode.Alpha, Texture = sprite.Texture, Source = rect, Position = pos,
-            Rotation = rot, Scale = drawScale, Origin = origin, FlipX = flipX, FlipY = flipY,
+            Kind = DrawKind.Sprite,
+            Blend = BlendMode.Alpha,
+            Texture = sprite.Texture,
+            Source = rect,
+            Position = pos,
+            Rotation = rot,
+            Scale = drawScale,
+            Origin = origin,
+            FlipX = flipX,
+            FlipY = flipY,
             Color = kind == MaterialKind.DamageFlash ? new Color(1, 1, 1, 1) : tint,
-            LayerIndex = layer, Order = sr.SortingOrder, Renderer = sr,
+            LayerIndex = layer,
+            Order = sr.SortingOrder,
+            Renderer = sr,
         };
         if (mat == null || kind == MaterialKind.Plain) return;
 
@@ -287,9 +297,15 @@ public sealed class FrameRenderer
         ref var a = ref NextItem();
         a = new DrawItem
         {
-            Kind = DrawKind.Mesh, Blend = BlendMode.Alpha, Texture = mr.Texture, Color = mr.Color,
-            LayerIndex = layer, Order = mr.SortingOrder, Renderer = mr,
-            MeshToTarget = mr.Object.LocalToWorld * worldToRegion, Scale = Vector2.One,
+            Kind = DrawKind.Mesh,
+            Blend = BlendMode.Alpha,
+            Texture = mr.Texture,
+            Color = mr.Color,
+            LayerIndex = layer,
+            Order = mr.SortingOrder,
+            Renderer = mr,
+            MeshToTarget = mr.Object.LocalToWorld * worldToRegion,
+            Scale = Vector2.One,
         };
     }
 

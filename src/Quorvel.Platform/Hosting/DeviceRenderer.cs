@@ -1,11 +1,11 @@
 using Microsoft.Xna.Framework.Graphics;
 using QuorvelPlatform.Graphics;
+using Texture = QuorvelPlatform.Graphics.Texture;
 using XColor = Microsoft.Xna.Framework.Color;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 using XVector3 = Microsoft.Xna.Framework.Vector3;
-using Texture = QuorvelPlatform.Graphics.Texture;
 
 namespace QuorvelPlatform;
 
@@ -22,8 +22,10 @@ internal sealed class DeviceRenderer : IDisposable
 {
     static readonly BlendState additivePremultiplied = new()
     {
-        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
     };
 
     readonly GraphicsDevice device;

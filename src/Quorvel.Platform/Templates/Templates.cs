@@ -239,8 +239,11 @@ public static class TemplateCopier
             var sr = new SpriteRenderer
             {
                 Sprite = sd.Frame != null ? content.Sprites.Get(sd.Frame) : null,
-                SortingLayerName = sd.SortingLayer, SortingOrder = sd.Order, Color = sd.Tint,
-                FlipX = sd.FlipX, FlipY = sd.FlipY,
+                SortingLayerName = sd.SortingLayer,
+                SortingOrder = sd.Order,
+                Color = sd.Tint,
+                FlipX = sd.FlipX,
+                FlipY = sd.FlipY,
                 Material = sd.Material != null ? content.Materials.Get(sd.Material) : null,
                 Enabled = sd.Enabled,
             };

@@ -55,8 +55,16 @@ public class AcropolisPlayTests
     // whenever it can be hit (blobs split, so this goes on until none is left), player 1 takes what
     // lies about, and the level completes, stores its progress and flies on.
     [Theory]
-    [InlineData(151)] [InlineData(152)] [InlineData(153)] [InlineData(154)] [InlineData(155)]
-    [InlineData(156)] [InlineData(157)] [InlineData(158)] [InlineData(159)] [InlineData(160)]
+    [InlineData(151)]
+    [InlineData(152)]
+    [InlineData(153)]
+    [InlineData(154)]
+    [InlineData(155)]
+    [InlineData(156)]
+    [InlineData(157)]
+    [InlineData(158)]
+    [InlineData(159)]
+    [InlineData(160)]
     public void EveryAcropolisLevelIsClearedByShootingItsEnemies(int id)
     {
         using var log = new LogCapture();

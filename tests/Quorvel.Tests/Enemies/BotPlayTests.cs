@@ -17,8 +17,16 @@ public class BotPlayTests(ITestOutputHelper output)
     const int Budget = 5 * 60 * 60;
 
     [Theory]
-    [InlineData(151)] [InlineData(152)] [InlineData(153)] [InlineData(154)] [InlineData(155)]
-    [InlineData(156)] [InlineData(157)] [InlineData(158)] [InlineData(159)] [InlineData(160)]
+    [InlineData(151)]
+    [InlineData(152)]
+    [InlineData(153)]
+    [InlineData(154)]
+    [InlineData(155)]
+    [InlineData(156)]
+    [InlineData(157)]
+    [InlineData(158)]
+    [InlineData(159)]
+    [InlineData(160)]
     public void EachLevelIsWonWithTheKeyboard(int id)
     {
         using var log = new LogCapture();

@@ -1,6 +1,6 @@
+using Quorvel.Tests.Util;
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
-using Quorvel.Tests.Util;
 
 namespace Quorvel.Tests.Ids;
 

@@ -1,7 +1,7 @@
 using MessagePack;
 using QuorvelEditor;
-using Path = QuorvelEditor.Path;
 using static Quorvel.Tests.LevelModel.Pack;
+using Path = QuorvelEditor.Path;
 
 namespace Quorvel.Tests.LevelModel;
 

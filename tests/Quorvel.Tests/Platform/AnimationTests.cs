@@ -50,7 +50,10 @@ public class AnimationTests
 
     static AnimationClip Clip(string name, float length, bool loop, params ClipEvent[] events) => new()
     {
-        Name = name, Length = length, Loop = loop, Events = events,
+        Name = name,
+        Length = length,
+        Loop = loop,
+        Events = events,
         Tracks = new[]
         {
             new ClipTrack { Path = "Arm", Property = ClipProperty.PositionX, Interpolation = ClipInterpolation.Linear,
@@ -68,7 +71,9 @@ public class AnimationTests
         var idle = Clip("idle", 1f, true);
         var face = new AnimationClip
         {
-            Name = "face", Length = 1, Loop = true,
+            Name = "face",
+            Length = 1,
+            Loop = true,
             Tracks = new[] { new ClipTrack { Path = "", Property = ClipProperty.Rotation, Interpolation = ClipInterpolation.Linear,
                 Keys = new[] { new ClipKey(0, 90, 0, 0), new ClipKey(1, 90, 0, 0) } } },
         };
@@ -190,7 +195,9 @@ public class AnimationTests
         var scene = host.Engine.Scenes.Active;
         var clip = new AnimationClip
         {
-            Name = "c", Length = 0.5f, Loop = true,
+            Name = "c",
+            Length = 0.5f,
+            Loop = true,
             Events = new[] { new ClipEvent(0.1f, "NotifyDeathPartExploded", "Jaw", 0, 0) },
         };
         var silentClip = new AnimationClip { Name = "s", Length = 0.5f, Loop = true, Events = new[] { new ClipEvent(0.1f, "Unheard_2291", "", 0, 0) } };
@@ -251,13 +258,15 @@ public class AnimationTests
         title.SetActive(false);
         var move = new AnimationClip
         {
-            Name = "move", Length = 1,
+            Name = "move",
+            Length = 1,
             Tracks = new[] { new ClipTrack { Path = "", Property = ClipProperty.PositionY, Interpolation = ClipInterpolation.Linear,
                 Keys = new[] { new ClipKey(0, 0, 0, 0), new ClipKey(1, 50, 0, 0) } } },
         };
         var def = new TimelineDef
         {
-            Name = "intro", Duration = 4,
+            Name = "intro",
+            Duration = 4,
             Tracks = new[]
             {
                 new TimelineTrack(TimelineTrackKind.Activation, "Logo", new[] { new TimelineClip(0, 2, null, 1) }, Array.Empty<TimelineMarker>()),

@@ -23,7 +23,14 @@ public sealed class PlayerRoom : IDisposable
 
     readonly TouchControls buttons = new()
     {
-        left = new(), right = new(), up = new(), down = new(), jump = new(), shoot = new(), pause = new(), isActive = true,
+        left = new(),
+        right = new(),
+        up = new(),
+        down = new(),
+        jump = new(),
+        shoot = new(),
+        pause = new(),
+        isActive = true,
     };
     readonly bool wasUsingTouchControls = Game.isUsingTouchControls;
 

@@ -1,7 +1,7 @@
 using QuorvelEditor;
-using Path = System.IO.Path;
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
+using Path = System.IO.Path;
 using StoredLevel = QuorvelEditor.Level;
 
 namespace Quorvel.Tests.Playfield;

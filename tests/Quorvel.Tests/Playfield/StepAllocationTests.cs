@@ -1,6 +1,6 @@
 using System.Numerics;
-using QuorvelPlatform;
 using QuorvelEditor;
+using QuorvelPlatform;
 using QuorvelPlatform.Input;
 
 namespace Quorvel.Tests.Playfield;

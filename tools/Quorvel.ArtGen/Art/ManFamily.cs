@@ -77,8 +77,11 @@ public static class ManFamily
         float R(float v) => MathF.Round(v * 2) / 2;
         return new ManPose
         {
-            FootFront = (R(4 * c), R(MathF.Max(0, 2.5f * s))), FootBack = (R(-4 * c), R(MathF.Max(0, -2.5f * s))),
-            HandFront = (R(4 - 3 * c), 10), HandBack = (R(-3 + 3 * c), 11), BodyY = i % (n / 2) == 0 ? 1 : 0,
+            FootFront = (R(4 * c), R(MathF.Max(0, 2.5f * s))),
+            FootBack = (R(-4 * c), R(MathF.Max(0, -2.5f * s))),
+            HandFront = (R(4 - 3 * c), 10),
+            HandBack = (R(-3 + 3 * c), 11),
+            BodyY = i % (n / 2) == 0 ? 1 : 0,
         };
     }
 

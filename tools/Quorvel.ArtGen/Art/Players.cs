@@ -62,9 +62,16 @@ public static class Players
     /// <summary>The smallest number of frames the game's code relies on, by animation field.</summary>
     public static readonly IReadOnlyDictionary<string, int> MinimumFrames = new Dictionary<string, int>
     {
-        ["animationStand"] = 1, ["animationDizzyStand"] = 1, ["animationWalk"] = 2, ["animationDizzyWalk"] = 2,
-        ["animationJump"] = 1, ["animationFall"] = 1, ["animationFly"] = 1, ["animationAttack"] = 6,
-        ["animationHit"] = 1, ["animationDead"] = 1,
+        ["animationStand"] = 1,
+        ["animationDizzyStand"] = 1,
+        ["animationWalk"] = 2,
+        ["animationDizzyWalk"] = 2,
+        ["animationJump"] = 1,
+        ["animationFall"] = 1,
+        ["animationFly"] = 1,
+        ["animationAttack"] = 6,
+        ["animationHit"] = 1,
+        ["animationDead"] = 1,
     };
 
     private static Func<int, Pose>[] Frames(int n, Func<int, Pose> f) => Enumerable.Range(0, n).Select(i => (Func<int, Pose>)(_ => f(i))).ToArray();
@@ -82,18 +89,30 @@ public static class Players
         var bob = i % 4 == 0 ? -1 : 0;
         return new Pose
         {
-            BodyY = bob, FootFront = front, FootBack = back, BowHand = (10, 14), DrawHand = (R(-1 - 3 * cs), 11 + R(sn)),
+            BodyY = bob,
+            FootFront = front,
+            FootBack = back,
+            BowHand = (10, 14),
+            DrawHand = (R(-1 - 3 * cs), 11 + R(sn)),
         };
     }
 
     private static Pose Jump(int i) => new()
     {
-        FootFront = (4, 4 + i), FootBack = (-3, 6 + i), BowHand = (10, 18), DrawHand = (-4, 16), BodyY = 1,
+        FootFront = (4, 4 + i),
+        FootBack = (-3, 6 + i),
+        BowHand = (10, 18),
+        DrawHand = (-4, 16),
+        BodyY = 1,
     };
 
     private static Pose Fall(int i) => new()
     {
-        FootFront = (4, -1 + i), FootBack = (-4, 0), BowHand = (10, 20), DrawHand = (-6, 24 - i), BodyY = 1,
+        FootFront = (4, -1 + i),
+        FootBack = (-4, 0),
+        BowHand = (10, 20),
+        DrawHand = (-6, 24 - i),
+        BodyY = 1,
     };
 
     private static Pose Fly(int i) => Jump(0) with { Wing = new[] { 35f, 5f, -25f, 5f }[i], BodyY = i == 2 ? 2 : 1 };
@@ -116,8 +135,14 @@ public static class Players
 
     private static Pose Hit(int i) => new()
     {
-        BodyX = -1 - i % 2, Eyes = Eyes.Hurt, MouthOpen = true, BowHand = (10, 21 - i), DrawHand = (-7, 23 - i),
-        FootFront = (4, i == 0 ? 1 : 0), FootBack = (-3, 0), BowTilt = 25,
+        BodyX = -1 - i % 2,
+        Eyes = Eyes.Hurt,
+        MouthOpen = true,
+        BowHand = (10, 21 - i),
+        DrawHand = (-7, 23 - i),
+        FootFront = (4, i == 0 ? 1 : 0),
+        FootBack = (-3, 0),
+        BowTilt = 25,
     };
 
     private static Pose Dead(int i) => i switch

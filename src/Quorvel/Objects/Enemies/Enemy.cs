@@ -136,7 +136,7 @@ public partial class Enemy : MotiveObject
                 case State.LeapUpward: DoLeapUpward(); break;
                 case State.LeapOverGap: DoLeapOverGap(); break;
                 case State.Stop: DoStop(); break;
-                // The kinds' own states were handled by their own step.
+                    // The kinds' own states were handled by their own step.
             }
             Wrap();
         }

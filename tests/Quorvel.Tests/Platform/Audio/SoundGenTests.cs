@@ -1,5 +1,5 @@
-using QuorvelPlatform.Audio;
 using Quorvel.SoundGen;
+using QuorvelPlatform.Audio;
 
 namespace Quorvel.Tests.PlatformLayer.Audio;
 

@@ -1,6 +1,6 @@
 using QuorvelPlatform.Input;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 using XnaGamePadType = Microsoft.Xna.Framework.Input.GamePadType;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Quorvel.Tests.PlatformLayer.Input;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuorvelPlatform.Text;
 
 namespace QuorvelPlatform.Graphics;
 
@@ -196,6 +197,7 @@ public sealed class FrameRenderer
                 if (!SpriteRenderer.WorldBox(sr.Sprite, o.LocalToWorld, sr.FlipX, sr.FlipY).Overlaps(view)) continue;
             }
             else if (r is MeshRenderer mr && mr.Mesh.Indices.Count == 0) continue;
+            else if (r is TextRenderer tr && (tr.Text.Length == 0 || tr.Font == null)) continue;
             if (n == entries.Length) Array.Resize(ref entries, n * 2);
             ulong own = SortKey(r.LayerIndex(layers), r.SortingOrder, r.serial);
             var group = r.Group();
@@ -214,6 +216,7 @@ public sealed class FrameRenderer
             int layer = (int)((entries[i].Inner != 0 ? entries[i].Inner : entries[i].Key) >> 48);
             if (r is SpriteRenderer sr) EmitSprite(sr, layer, worldToRegion, s);
             else if (r is MeshRenderer mr) EmitMesh(mr, layer, worldToRegion);
+            else if (r is TextRenderer tr) EmitText(tr, layer, worldToRegion, s);
         }
         pass.ItemCount = itemCount - pass.FirstItem;
         pass.Batches = CountBatches(pass.FirstItem, pass.ItemCount);
@@ -307,6 +310,42 @@ public sealed class FrameRenderer
             MeshToTarget = mr.Object.LocalToWorld * worldToRegion,
             Scale = Vector2.One,
         };
+    }
+
+    // A text is one sprite item per visible glyph, each on a whole target pixel; the text's notice runs
+    // first and may move and colour the glyphs. Texts do not turn with their object.
+    void EmitText(TextRenderer tr, int layer, Matrix3x2 worldToRegion, float s)
+    {
+        var chars = tr.PrepareCharacters();
+        if (chars.Length == 0) return;
+        var layout = tr.CurrentLayout;
+        var o = tr.Object;
+        var m = o.LocalToWorld;
+        var scale = o.LossyScale;
+        float sx = MathF.Abs(scale.X) * s, sy = MathF.Abs(scale.Y) * s;
+        var origin = Vector2.Transform(new Vector2(m.M31, m.M32), worldToRegion);
+        for (int i = 0; i < chars.Length; i++)
+        {
+            ref readonly var c = ref chars[i];
+            var q = layout[c.Index];
+            float lx = c.BottomLeft.X + c.Offset.X, ly = c.TopRight.Y + c.Offset.Y;
+            // Floor of x + 1/2, not round-half-even: every glyph of a text nudged by half a pixel moves the same way.
+            var pos = new Vector2(MathF.Floor(origin.X + lx * sx + 0.5f), MathF.Floor(origin.Y - ly * sy + 0.5f));
+            ref var it = ref NextItem();
+            it = new DrawItem
+            {
+                Kind = DrawKind.Sprite,
+                Blend = BlendMode.Alpha,
+                Texture = q.Texture,
+                Source = q.Source,
+                Position = pos,
+                Scale = new Vector2(sx, sy),
+                Color = c.Color,
+                LayerIndex = layer,
+                Order = tr.SortingOrder,
+                Renderer = tr,
+            };
+        }
     }
 
     int CountBatches(int first, int count)

@@ -5,7 +5,7 @@ namespace Quorvel.FontGen;
 /// <summary>
 /// Writes the game's font sheets: [content folder] [--preview folder] [--cjk-font file.ttf]. Reads the
 /// string tables of content/Strings to know which CJK glyphs to draw, writes content/Fonts/*.png and
-/// *.json, and copies the CJK font's licence beside them when any glyph came from it.
+/// *.json, and copies the CJK font's licence beside them.
 /// </summary>
 public static class Program
 {
@@ -33,7 +33,7 @@ public static class Program
             }
             Console.WriteLine($"{font.Name}: {font.Width}x{font.Height}");
         }
-        if (result.FallbackCharacters.Count > 0 && File.Exists(Cjk.LicenceFile))
+        if (File.Exists(Cjk.LicenceFile))
             File.Copy(Cjk.LicenceFile, Path.Combine(output, "cjk-LICENSE.txt"), true);
         foreach (var cp in result.MissingCharacters) Console.WriteLine("In no font: " + Generator.Describe(cp));
         return 0;

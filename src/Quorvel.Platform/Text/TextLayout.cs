@@ -153,9 +153,17 @@ public sealed class TextLayout
                     var s = it.Sprite;
                     quads.Add(new GlyphQuad
                     {
-                        CharacterIndex = it.CharacterIndex, CodePoint = 0, Line = li,
-                        X = x, Y = baseline - FloorHalf(font.CapHeight + s.Height), Width = s.Width, Height = s.Height,
-                        Texture = s.Texture, Source = s.Rect, Color = Color.White, Sprite = s,
+                        CharacterIndex = it.CharacterIndex,
+                        CodePoint = 0,
+                        Line = li,
+                        X = x,
+                        Y = baseline - FloorHalf(font.CapHeight + s.Height),
+                        Width = s.Width,
+                        Height = s.Height,
+                        Texture = s.Texture,
+                        Source = s.Rect,
+                        Color = Color.White,
+                        Sprite = s,
                     });
                 }
                 else if (it.Font != null && it.Glyph.Rect.Width > 0 && it.Glyph.Rect.Height > 0)
@@ -163,9 +171,17 @@ public sealed class TextLayout
                     var g = it.Glyph;
                     quads.Add(new GlyphQuad
                     {
-                        CharacterIndex = it.CharacterIndex, CodePoint = it.CodePoint, Line = li,
-                        X = x + g.OffsetX, Y = baseline - g.Baseline, Width = g.Rect.Width, Height = g.Rect.Height,
-                        Texture = it.Font.Texture, Source = g.Rect, Color = Color.White, Font = it.Font,
+                        CharacterIndex = it.CharacterIndex,
+                        CodePoint = it.CodePoint,
+                        Line = li,
+                        X = x + g.OffsetX,
+                        Y = baseline - g.Baseline,
+                        Width = g.Rect.Width,
+                        Height = g.Rect.Height,
+                        Texture = it.Font.Texture,
+                        Source = g.Rect,
+                        Color = Color.White,
+                        Font = it.Font,
                         FromFallback = it.Font != font,
                     });
                 }

@@ -23,8 +23,8 @@ public class FontGenTests
             Assert.True(f.Png.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, f.Name + ".png"))), f.Name + ".png is stale: run tools/Quorvel.FontGen");
             Assert.True(f.Json.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, f.Name + ".json"))), f.Name + ".json is stale: run tools/Quorvel.FontGen");
         }
-        // A CJK sheet holds glyphs only for characters the tables use, and then carries the font's licence.
-        if (once.FallbackCharacters.Count > 0) Assert.True(File.Exists(Path.Combine(folder, "cjk-LICENSE.txt")));
+        // The CJK sheets are drawn from a font whose licence travels with them.
+        Assert.True(File.Exists(Path.Combine(folder, "cjk-LICENSE.txt")));
     }
 
     [Fact]

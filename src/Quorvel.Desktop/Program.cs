@@ -51,12 +51,13 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The load-time resets, then the play scene on the stored run (or on a handed-over level file).</summary>
+    /// <summary>The load-time resets and the string tables on the stored language, then the play scene on the stored run (or on a handed-over level file).</summary>
     public static void StartGame(Engine engine, string? levelFile = null)
     {
         Game.Reset();
         SelectionCursor.Reset();
         Transition.Reset();
+        LocalizedStrings.Install(engine);
         // Until the menus exist, the program goes straight on with the stored run.
         if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
         else Game.levelId = Game.ResumeLevel(Game.themeChoice);

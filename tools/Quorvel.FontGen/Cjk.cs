@@ -5,8 +5,8 @@ namespace Quorvel.FontGen;
 
 /// <summary>
 /// Glyphs for Chinese, Japanese and Korean, rasterised once here from an openly licensed TrueType font
-/// installed on the developer's machine (Debian: fonts-droid-fallback) and kept as one-bit pixels, so
-/// the game needs no system font.
+/// installed on the developer's machine (Debian: fonts-droid-fallback, and fonts-nanum for Korean, which
+/// the first lacks) and kept as one-bit pixels, so the game needs no system font.
 /// </summary>
 public static class Cjk
 {
@@ -18,7 +18,14 @@ public static class Cjk
 
     public const string LicenceFile = "/usr/share/doc/fonts-droid-fallback/copyright";
 
+    /// <summary>Korean: the characters the first font lacks are taken from this one.</summary>
+    public static readonly string[] KoreanFontFiles = ["/usr/share/fonts/truetype/nanum/NanumGothic.ttf"];
+
+    public const string KoreanLicenceFile = "/usr/share/doc/fonts-nanum/copyright";
+
     public static string? FindFont() => FontFiles.FirstOrDefault(File.Exists);
+
+    public static string? FindKoreanFont() => KoreanFontFiles.FirstOrDefault(File.Exists);
 
     /// <summary>The glyphs of <paramref name="codePoints"/> the font has, drawn <paramref name="pixelHeight"/>
     /// pixels from descender to ascender, on our baseline.</summary>

@@ -39,6 +39,13 @@ public static class Generator
                 "The string tables use characters beyond our pixel font; install fonts-droid-fallback to draw them");
             cjkSmall = Cjk.Rasterise(file, wanted, smallM.LineHeight, out missing);
             cjkLarge = Cjk.Rasterise(file, wanted, largeM.LineHeight, out _);
+            var korean = cjkFont == null && missing.Count > 0 ? Cjk.FindKoreanFont() : null;
+            if (korean != null)
+            {
+                var rest = missing;
+                cjkSmall = [.. cjkSmall.Concat(Cjk.Rasterise(korean, rest, smallM.LineHeight, out missing)).OrderBy(g => g.CodePoint)];
+                cjkLarge = [.. cjkLarge.Concat(Cjk.Rasterise(korean, rest, largeM.LineHeight, out _)).OrderBy(g => g.CodePoint)];
+            }
         }
 
         foreach (var o in Outputs)

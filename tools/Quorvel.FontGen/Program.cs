@@ -35,6 +35,8 @@ public static class Program
         }
         if (File.Exists(Cjk.LicenceFile))
             File.Copy(Cjk.LicenceFile, Path.Combine(output, "cjk-LICENSE.txt"), true);
+        if (File.Exists(Cjk.KoreanLicenceFile))
+            File.Copy(Cjk.KoreanLicenceFile, Path.Combine(output, "cjk-korean-LICENSE.txt"), true);
         foreach (var cp in result.MissingCharacters) Console.WriteLine("In no font: " + Generator.Describe(cp));
         return 0;
     }

@@ -1,0 +1,50 @@
+using QuorvelPlatform;
+using QuorvelPlatform.Localization;
+using QuorvelPlatform.Storage;
+
+namespace Quorvel.Tests.PlatformLayer;
+
+/// <summary>The game's texts on the installed tables; each test has its own engine, so its own store.</summary>
+public class LocalizedStringsTests
+{
+    [Fact]
+    public void Install_reads_the_stored_language_and_game_texts_follow_a_change_at_once()
+    {
+        using var content = TwoTables.Make();
+        using var host = new HeadlessHost(content.Store());
+        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
+        SaveData.Backing.SetString(Localizer.SelectedLocaleKey, "fr");
+
+        var l = LocalizedStrings.Install(host.Engine);
+        Assert.Same(l, LocalizedStrings.Install(host.Engine));
+        Assert.Equal("fr", l.SelectedLocale);
+        Assert.Equal("BONJOUR", LocalizedStrings.Get("Strings", "HELLO"));
+
+        var text = new LocalizedText { Key = "JOIN" };
+        text.SetVariable("button", "(X)");
+        Assert.Equal("APPUIE SUR (X)", text.Text);
+        var seen = new List<string>();
+        text.Changed += t => seen.Add(t.Text);
+
+        Assert.True(LocalizedStrings.Localizer!.SelectLocale("en"));
+        Assert.Equal(["PRESS (X) TO JOIN"], seen);
+        Assert.Equal("en", SaveData.Backing.GetString(Localizer.SelectedLocaleKey, ""));
+
+        // A test's own lookup takes over at once as well.
+        LocalizedStrings.Lookup = (_, key) => key == "JOIN" ? "{button}!" : null;
+        Assert.Equal("(X)!", text.Text);
+        LocalizedStrings.Uninstall();
+        Assert.Equal("JOIN", text.Text);
+    }
+
+    [Fact]
+    public void Deleting_all_saved_data_forgets_the_language()
+    {
+        using var content = TwoTables.Make();
+        using var host = new HeadlessHost(content.Store());
+        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
+        LocalizedStrings.Install(host.Engine).SelectLocale("fr");
+        SaveData.DeleteAllSaveData();
+        Assert.False(SaveData.Backing.HasKey(Localizer.SelectedLocaleKey));
+    }
+}

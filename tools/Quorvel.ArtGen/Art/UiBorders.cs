@@ -82,23 +82,23 @@ public static class UiBorders
         switch (l.Pattern)
         {
             case 0:
-            {
-                // A small meander, period 8.
-                var p = ((along % 8) + 8) % 8;
-                var a = across - 1;
-                var ink = (a == 0 && p < 6) || (a == 5 && p >= 2) || (p == 0 && a < 5) || (p == 5 && a is >= 1 and <= 5) ||
-                          (p == 2 && a is >= 2 and <= 5) || (a == 2 && p is >= 2 and < 4);
-                return ink ? l.BandInk : l.Band;
-            }
+                {
+                    // A small meander, period 8.
+                    var p = ((along % 8) + 8) % 8;
+                    var a = across - 1;
+                    var ink = (a == 0 && p < 6) || (a == 5 && p >= 2) || (p == 0 && a < 5) || (p == 5 && a is >= 1 and <= 5) ||
+                              (p == 2 && a is >= 2 and <= 5) || (a == 2 && p is >= 2 and < 4);
+                    return ink ? l.BandInk : l.Band;
+                }
             case 1:
                 return across is 2 or 5 ? l.BandInk : l.Band;
             case 2:
                 return Noise.Unit(along / 3, across, 11) < 0.18f ? l.BandInk : Noise.Unit(along / 5, 3) < 0.3f ? l.Band.Lighter(12) : l.Band;
             case 3:
-            {
-                var wave = 3 + (int)MathF.Round(2 * MathF.Sin(along * MathF.PI / 8));
-                return across == wave ? l.BandInk : across < wave ? l.Band.Lighter(15) : l.Band;
-            }
+                {
+                    var wave = 3 + (int)MathF.Round(2 * MathF.Sin(along * MathF.PI / 8));
+                    return across == wave ? l.BandInk : across < wave ? l.Band.Lighter(15) : l.Band;
+                }
             default:
                 return across == 3 ? l.BandInk : l.Band;
         }

@@ -17,6 +17,11 @@ public static class Generator
         sheets.Add(Bombs.Sheet());
         sheets.Add(Tiles.Sheet());
         sheets.Add(ManFamily.Sheet());
+        sheets.Add(UiIngame.Sheet());
+        sheets.Add(UiGlyphs.Sheet());
+        sheets.Add(UiMenu.Sheet());
+        sheets.Add(UiTouch.Sheet());
+        sheets.Add(UiBorders.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

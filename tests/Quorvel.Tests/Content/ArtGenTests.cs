@@ -228,4 +228,88 @@ public class ArtGenTests
         Assert.All(frames.Where(f => f.Key.StartsWith("tile_", StringComparison.Ordinal)), f =>
             Assert.True(f.Value.W % 24 == 0 && f.Value.H % 24 == 0, f.Key + " is not whole cells"));
     }
+
+    private static Dictionary<string, (int X, int Y, int W, int H)> AllFrames() =>
+        CheckAll(Generated.Value.Select(s => (s.Name, s.Json, s.Png)), []).SelectMany(a => a.Frames).ToDictionary(p => p.Key, p => p.Value);
+
+    /// <summary>The interface's names: what the corners, panels, glyph text and touch layer find, with the frames they step through.</summary>
+    public static TheoryData<string, int> InterfaceAnimations() => new()
+    {
+        { "heart_flash", 2 }, { "extra_heart_appear", 2 }, { "extra_heart_disappear", 2 },
+        { "helmet_hat_heart_appear", 2 }, { "helmet_hat_heart_disappear", 2 },
+        { "prize_meter_normal", 1 }, { "prize_meter_complete", 1 },
+        { "bonus_circle", 48 }, // the dial shows frame floor((seconds mod 2) x 24)
+        { "raised_button_off", 1 }, { "raised_button_disabled", 1 },
+        { "raised_button_raise", 4 }, // the text rises 0, 2, 4, 5 pixels with frames 0 to 3
+        { "cheat_notification", 1 }, { "selection_cursor", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(InterfaceAnimations))]
+    public void InterfaceAnimationExistsWithEnoughFrames(string name, int minFrames) => NamedAnimationExistsWithEnoughFrames(name, minFrames);
+
+    [Fact]
+    public void InterfaceStillsExist()
+    {
+        var frames = AllFrames();
+        var expected = new List<string> { "heart_full", "heart_empty", "powerup_box", "score_bar", "crown_box", "flag_box", "prize_meter_fill", "prize_meter_mask" };
+        expected.AddRange(SkinFields.Select(f => "player_icon_" + f["player".Length..].ToLowerInvariant()));
+        expected.AddRange(new[] { "Flight", "Invincibility", "Speed", "ExtraHeart", "Bonus", "BombArrow", "FireArrow", "LoveArrow", "Grow", "Shrink" }
+            .Select(t => UiIngame.FieldName("spritePowerup" + t)));
+        expected.AddRange(new[] { "Acropolis", "Olympus", "Hades", "Atlantis", "ZV1", "ZV2Heaven", "ZV2Hell" }.Select(t => UiIngame.FieldName("spriteBorder" + t)));
+        expected.AddRange(new[] { "up", "down", "left", "right", "jump", "shoot", "pause" }.Select(b => "touch_" + b));
+        expected.AddRange(new[] { "coin", "coin_flash_1", "coin_flash_2", "coin_flash_3", "coin_flash_4", "coin_flash_5" });
+        var missing = expected.Where(n => !frames.ContainsKey(n)).ToList();
+        Assert.Empty(missing);
+        Assert.Equal("border_zv2_heaven", UiIngame.FieldName("spriteBorderZV2Heaven"));
+        Assert.Equal("player_icon_spartan1", Names.Snake("playerIconSpartan1"));
+    }
+
+    [Fact]
+    public void EveryButtonGlyphHasALitTwinOfItsSizeAndAllShareOneHeight()
+    {
+        string[] buttons =
+        [
+            "south_button", "east_button", "north_button", "dpad_down_button", "xbox_a_button", "xbox_b_button", "xbox_y_button",
+            "sony_x_button", "sony_circle_button", "sony_triangle_button", "spacebar", "escape", "shift", "key_q", "key_a", "key_й",
+        ];
+        var frames = AllFrames();
+        var problems = new List<string>();
+        foreach (var b in buttons)
+        {
+            if (!frames.TryGetValue(b, out var f) || !frames.TryGetValue(b + "_lit", out var lit)) { problems.Add(b + " or its lit twin is missing"); continue; }
+            if ((f.W, f.H) != (lit.W, lit.H)) problems.Add(b + "_lit differs in size, so a blink would shift the text");
+            if (f.H != UiGlyphs.Height) problems.Add(b + " is not " + UiGlyphs.Height + " high");
+        }
+        Assert.Empty(problems);
+        // The coin's flash frames replace the coin in place.
+        Assert.All(Enumerable.Range(1, 5), i => Assert.Equal((frames["coin"].W, frames["coin"].H), (frames["coin_flash_" + i].W, frames["coin_flash_" + i].H)));
+    }
+
+    [Fact]
+    public void ShippedGlyphSheetLoadsUnderItsCyrillicName()
+    {
+        // The atlas stores "key_й" escaped; the engine's sprite store must read it back under the real name.
+        var sprites = Quorvel.Tests.Kit.PlayfieldContent.Content.Sprites;
+        Assert.NotNull(sprites.Find("key_й"));
+        Assert.NotNull(sprites.Find("key_й_lit"));
+    }
+
+    [Theory]
+    [InlineData("border_acropolis", 720)]
+    [InlineData("border_zv1", 552)]
+    public void BordersLeaveThePlayViewClearAndFrameIt(string name, int viewWidth)
+    {
+        var sheet = Generated.Value.Single(s => s.Name == "ui_borders");
+        var f = AllFrames()[name];
+        int x0 = f.X + (UiBorders.Width - viewWidth) / 2, y0 = f.Y + (UiBorders.Height - 405) / 2;
+        for (var y = y0; y < y0 + 405; y += 4)
+            for (var x = x0; x < x0 + viewWidth; x += 4)
+                Assert.True(sheet.Image.Get(x, y).IsClear, $"{name} covers the view at {x - f.X},{y - f.Y}");
+        // Solid right up to the view's edge on every side.
+        Assert.False(sheet.Image.Get(x0 - 1, y0 + 200).IsClear);
+        Assert.False(sheet.Image.Get(x0 + viewWidth, y0 + 200).IsClear);
+        Assert.False(sheet.Image.Get(x0 + 100, y0 - 1).IsClear);
+        Assert.False(sheet.Image.Get(x0 + 100, y0 + 405).IsClear);
+    }
 }

@@ -128,6 +128,15 @@ public static class Archer
         Arm(body, shoulderNear, p.DrawHand, s.SkinTone, s.Tunic, ol);
     }
 
+    /// <summary>The head alone, centred on the pen's origin: the face of a skin for the interface.</summary>
+    public static void Head(Pen head, SkinLook s)
+    {
+        HeadBack(head, s, Outline);
+        head.Fill(new Circle(0, 0, 6.6f), Ink.Solid(s.SkinTone, Outline));
+        Face(head, s, new Pose());
+        HeadFront(head, s, Outline);
+    }
+
     private static void Arm(Pen pen, (float X, float Y) shoulder, (float X, float Y) hand, Rgba skin, Rgba sleeve, Rgba ol)
     {
         float dx = hand.X - shoulder.X, dy = hand.Y - shoulder.Y;

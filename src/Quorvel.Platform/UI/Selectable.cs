@@ -26,6 +26,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public static IReadOnlyList<Selectable> All => live.Value;
 
     bool interactable = true;
+    // a layout's neighbours and listeners, named by path until the whole copy exists
+    internal UISelectableDef? pendingLinks;
 
     public bool Interactable
     {

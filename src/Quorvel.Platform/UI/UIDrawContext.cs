@@ -135,4 +135,7 @@ public sealed class UIDrawContext
 }
 
 /// <summary>The fixed edges of a sliced image, in sprite pixels.</summary>
-public readonly record struct UISliceBorder(int Left, int Bottom, int Right, int Top);
+public readonly record struct UISliceBorder(int Left, int Bottom, int Right, int Top)
+{
+    public static readonly UISliceBorder None = default;
+}

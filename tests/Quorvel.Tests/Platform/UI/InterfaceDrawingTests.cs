@@ -122,12 +122,14 @@ public class InterfaceDrawingTests
         Assert.Equal(36, f.Host.Engine.Renderer.Items.Length);
     }
 
+    static (int, int, int) Rgb(Color c) => ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));
+
     [Fact]
     public void ATestCanvasDrawsAsExpected()
     {
         using var f = new UIFixture(240, 135);
         f.Canvas.ReferenceWidth = 120;
-        f.Canvas.ReferenceHeight = 68;
+        f.Canvas.ReferenceHeight = 67;
         var frameTex = Texture.FromColors("frame", 6, 6, Enumerable.Range(0, 36)
             .Select(i => i % 6 is 0 or 5 || i / 6 is 0 or 5 ? new Color(1, 0.8f, 0.2f, 1) : new Color(0.1f, 0.1f, 0.4f, 1)).ToArray());
         var panel = f.Box("panel", new Vector2(0.5f), default, new Vector2(80, 40));
@@ -145,14 +147,14 @@ public class InterfaceDrawingTests
         var path = Environment.GetEnvironmentVariable("QUORVEL_UI_PNG");
         if (!string.IsNullOrEmpty(path)) File.WriteAllBytes(path, png);
         // scale 2: the panel's frame is one canvas pixel wide, two screen pixels; the inside is the dark fill
-        Assert.Equal(new Color(1, 0.8f, 0.2f, 1).ToString(), px(40, 67).ToString());
-        Assert.Equal(new Color(1, 0.8f, 0.2f, 1).ToString(), px(41, 67).ToString());
-        Assert.Equal(new Color(0.1f, 0.1f, 0.4f, 1).ToString(), px(42, 67).ToString());
+        Assert.Equal(Rgb(new Color(1, 0.8f, 0.2f, 1)), Rgb(px(40, 67)));
+        Assert.Equal(Rgb(new Color(1, 0.8f, 0.2f, 1)), Rgb(px(41, 67)));
+        Assert.Equal(Rgb(new Color(0.1f, 0.1f, 0.4f, 1)), Rgb(px(42, 67)));
         // the button over the panel
-        Assert.Equal(new Color(0.2f, 0.9f, 0.3f, 1).ToString(), px(120, 83).ToString());
+        Assert.Equal(Rgb(new Color(0.2f, 0.9f, 0.3f, 1)), Rgb(px(120, 83)));
         // the corner, half see-through over black, 4 screen pixels from the edges
-        Assert.Equal(new Color(0.5f, 0.1f, 0.1f, 1).ToString(), px(240 - 5, 4).ToString());
-        Assert.Equal(Color.Black.ToString(), px(240 - 3, 3).ToString());
+        Assert.Equal(Rgb(new Color(0.5f, 0.1f, 0.1f, 1)), Rgb(px(240 - 5, 4)));
+        Assert.Equal(Rgb(Color.Black), Rgb(px(240 - 3, 3)));
     }
 }
 

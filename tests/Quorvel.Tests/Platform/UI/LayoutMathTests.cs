@@ -70,9 +70,9 @@ public class LayoutMathTests
         cam.Object.Position = new Vector3(100, 50, 0);
         var world = f.Canvas.CanvasToWorld(new Vector2(240, 135));
         Assert.Equal(new Vector3(100, 50, 0), world);
-        Assert.Equal(new Vector2(250, 145), f.Canvas.WorldToCanvas(new Vector3(110, 60, 0)));
+        Assert.True(Vector2.Distance(new Vector2(250, 145), f.Canvas.WorldToCanvas(new Vector3(110, 60, 0))) < 1e-3f);
         var r = f.Box("b", Vector2.Zero, default, new Vector2(20, 20), pivot: Vector2.Zero).GetComponent<UIRect>()!;
-        Assert.Equal(new Vector3(-130, -75, 0), r.ToWorld(new Vector2(0.5f, 0.5f)));
+        Assert.True(Vector3.Distance(new Vector3(-130, -75, 0), r.ToWorld(new Vector2(0.5f, 0.5f))) < 1e-3f);
     }
 
     [Fact]

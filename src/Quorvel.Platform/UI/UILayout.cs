@@ -160,8 +160,12 @@ public static class UILayout
         if (def.Canvas is { } cd)
             Add(new UICanvas
             {
-                ReferenceWidth = cd.ReferenceWidth, ReferenceHeight = cd.ReferenceHeight, ScaleRule = cd.Rule,
-                FixedScale = cd.FixedScale, SortOrder = cd.SortOrder, PixelPerfect = cd.PixelPerfect,
+                ReferenceWidth = cd.ReferenceWidth,
+                ReferenceHeight = cd.ReferenceHeight,
+                ScaleRule = cd.Rule,
+                FixedScale = cd.FixedScale,
+                SortOrder = cd.SortOrder,
+                PixelPerfect = cd.PixelPerfect,
             });
         if (def.EventSystem) Add(new EventSystem());
         if (def.Rect is { } rd)

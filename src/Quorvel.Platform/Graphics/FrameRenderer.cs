@@ -28,7 +28,10 @@ public struct DrawItem
     public Color Color;
     public int LayerIndex;
     public int Order;
+    /// <summary>The drawing; none for an interface item (see <see cref="Graphic"/>).</summary>
     public Renderer Renderer;
+    /// <summary>For an interface item: the graphic that drew it.</summary>
+    public UI.IUIGraphic? Graphic;
     /// <summary>For meshes: local space to target pixels.</summary>
     public Matrix3x2 MeshToTarget;
 }
@@ -36,7 +39,10 @@ public struct DrawItem
 /// <summary>What one camera draws, in order.</summary>
 public sealed class CameraPass
 {
+    /// <summary>The camera drawn; none for an interface pass (see <see cref="Canvas"/>).</summary>
     public Camera Camera = null!;
+    /// <summary>For an interface pass, drawn after every camera: its canvas.</summary>
+    public UI.UICanvas? Canvas;
     /// <summary>The camera's viewport on its final target (screen or render texture), pixels from the top-left.</summary>
     public Rect PixelRect;
     /// <summary>Size of the area the items are placed in: the canvas when pixel-exact, else the viewport.</summary>
@@ -60,7 +66,7 @@ public sealed class CameraPass
 /// counted in batches (a run of one texture and blend). The window host draws this list; headless it is
 /// the result tests read.
 /// </summary>
-public sealed class FrameRenderer
+public sealed partial class FrameRenderer
 {
     // Key places the drawing, or the sorting group it belongs to, among the others; Inner orders the
     // drawings of one group (0 outside a group).
@@ -134,11 +140,18 @@ public sealed class FrameRenderer
 
         for (int ci = 0; ci < camCount; ci++)
         {
-            var pass = passes.Count < passPool.Count ? passPool[passes.Count] : NewPass();
-            passes.Add(pass);
+            var pass = NextPass();
             BuildPass(pass, cameraOrder[ci], layers);
         }
         Array.Clear(cameraOrder, 0, camCount);
+        BuildInterfacePasses();
+    }
+
+    CameraPass NextPass()
+    {
+        var pass = passes.Count < passPool.Count ? passPool[passes.Count] : NewPass();
+        passes.Add(pass);
+        return pass;
     }
 
     CameraPass NewPass()
@@ -151,6 +164,7 @@ public sealed class FrameRenderer
     void BuildPass(CameraPass pass, Camera cam, SortingLayers layers)
     {
         pass.Camera = cam;
+        pass.Canvas = null;
         pass.Target = cam.TargetTexture;
         pass.PixelRect = cam.PixelRect;
         pass.PixelExact = cam.PixelExact;
@@ -260,17 +274,32 @@ public sealed class FrameRenderer
             Origin = origin,
             FlipX = flipX,
             FlipY = flipY,
-            Color = kind == MaterialKind.DamageFlash ? new Color(1, 1, 1, 1) : tint,
+            Color = BaseColor(kind, tint),
             LayerIndex = layer,
             Order = sr.SortingOrder,
             Renderer = sr,
         };
-        if (mat == null || kind == MaterialKind.Plain) return;
+        if (mat == null || !Overlay(mat, tint, out var second, out var blend)) return;
+        ref var b = ref NextItem();
+        b = items[itemCount - 2];
+        b.Silhouette = true;
+        b.Texture = sprite.Texture.WhiteSilhouette;
+        b.Color = second;
+        b.Blend = blend;
+    }
 
-        Color second;
-        BlendMode blend = BlendMode.Alpha;
-        switch (kind)
+    /// <summary>The colour of a material's first pass.</summary>
+    static Color BaseColor(MaterialKind kind, Color tint) => kind == MaterialKind.DamageFlash ? new Color(1, 1, 1, 1) : tint;
+
+    /// <summary>A material's second pass, the silhouette: its colour and blend; false when it adds nothing.</summary>
+    static bool Overlay(Material mat, Color tint, out Color second, out BlendMode blend)
+    {
+        blend = BlendMode.Alpha;
+        switch (mat.Kind)
         {
+            case MaterialKind.Plain:
+                second = default;
+                return false;
             case MaterialKind.WhiteIn:
                 second = new Color(1, 1, 1, Math.Clamp(mat.Amount, 0, 1) * tint.a);
                 break;
@@ -286,13 +315,7 @@ public sealed class FrameRenderer
                 blend = BlendMode.Additive;
                 break;
         }
-        if (second.a <= 0f && blend == BlendMode.Alpha) return;
-        ref var b = ref NextItem();
-        b = items[itemCount - 2];
-        b.Silhouette = true;
-        b.Texture = sprite.Texture.WhiteSilhouette;
-        b.Color = second;
-        b.Blend = blend;
+        return second.a > 0f || blend != BlendMode.Alpha;
     }
 
     void EmitMesh(MeshRenderer mr, int layer, Matrix3x2 worldToRegion)

@@ -44,6 +44,8 @@ public sealed class Engine : IDisposable
     internal readonly SlotList<Camera> cameras = new();
     internal readonly SlotList<Animator> animators = new();
     internal readonly SlotList<TimelinePlayer> timelines = new();
+    // live interface canvases, drawn after the cameras
+    internal readonly List<UI.UICanvas> canvases = new();
 
     public Engine(ContentStore content, IClock clock, bool headless)
     {

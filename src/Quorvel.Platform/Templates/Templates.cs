@@ -41,6 +41,10 @@ public sealed class ObjectDef
     /// <summary>Name of the timeline (content/Animations/NAME.timeline.json).</summary>
     public string? Timeline { get; init; }
     public IReadOnlyList<ObjectDef> Children { get; init; } = Array.Empty<ObjectDef>();
+    /// <summary>Interface blocks (canvas, rect, image, button, text, panel), or none.</summary>
+    public UI.UIObjectDef? UI { get; init; }
+
+    internal bool HasInterface => UI != null || Children.Any(static c => c.HasInterface);
 
     /// <summary>The fields of the first behaviour (the template's own class), or none.</summary>
     public FieldSet Fields => Behaviours.Count > 0 ? Behaviours[0].Fields : FieldSet.Empty;
@@ -52,6 +56,8 @@ public sealed class TemplateDef
     public required string Name { get; init; }
     public required ObjectDef Root { get; init; }
     public string File { get; init; } = "";
+    bool? hasInterface;
+    internal bool HasInterface => hasInterface ??= Root.HasInterface;
 
     /// <summary>The class that runs the template (its root's first behaviour), or none.</summary>
     public string? BehaviourClass => Root.Behaviours.Count > 0 ? Root.Behaviours[0].ClassName : null;
@@ -115,6 +121,7 @@ public sealed class TemplateDef
             Animator = Json.TryProp(e, "animator", out var an) ? an.ValueKind == JsonValueKind.String ? an.GetString() : Json.String(an, "controller") : null,
             Timeline = Json.TryProp(e, "timeline", out var tl) ? tl.ValueKind == JsonValueKind.String ? tl.GetString() : Json.String(tl, "timeline") : null,
             Children = children,
+            UI = QuorvelPlatform.UI.UILayout.Parse(e, where),
         };
     }
 
@@ -131,7 +138,8 @@ public sealed class TemplateDef
     };
 }
 
-/// <summary>Every template under content/Templates/ (one JSON file each), read once on first use.</summary>
+/// <summary>Every template under content/Templates/ and every interface layout under content/Layouts/ (one JSON
+/// file each, one name space), read once on first use.</summary>
 public sealed class TemplateLibrary
 {
     readonly ContentStore content;
@@ -140,7 +148,7 @@ public sealed class TemplateLibrary
     internal TemplateLibrary(ContentStore content)
     {
         this.content = content;
-        foreach (var file in content.ListFiles("Templates", ".json"))
+        foreach (var file in content.ListFiles("Templates", ".json").Concat(content.ListFiles("Layouts", ".json")))
         {
             using var doc = content.ParseJson(file);
             if (doc == null) continue;
@@ -220,6 +228,7 @@ public static class TemplateCopier
         Build(template.Root, root, content, template.Name, wake);
         root.Name = template.Name;
         if (localPosition.HasValue) root.LocalPosition = localPosition.Value;
+        if (template.HasInterface) UI.UILayout.Link(root, scene);
         for (int i = 0; i < wake.Count; i++) wake[i].WakeUp();
         if (parent != null && !parent.IsDestroyed) root.SetParent(parent);
         else root.MoveToScene(scene);
@@ -256,6 +265,7 @@ public static class TemplateCopier
             obj.AttachComponent(mr);
             wake.Add(mr);
         }
+        if (def.UI is { } ui) UI.UILayout.Build(ui, obj, content, wake);
         if (def.Animator != null)
         {
             var an = new Animator { Controller = content.Animations.Controller(def.Animator) };

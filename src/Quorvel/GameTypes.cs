@@ -44,5 +44,8 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(ShrinkPickup), static () => new ShrinkPickup());
         BehaviourTypes.Register(nameof(SpeedPickup), static () => new SpeedPickup());
         BehaviourTypes.Register(nameof(SwapPlayerPickup), static () => new SwapPlayerPickup());
+
+        // The in-game interface.
+        UIForPlayer.RegisterTypes();
     }
 }

@@ -193,6 +193,9 @@ public static class UILayout
         if (def.Text is { } td)
         {
             Add(new UITextBlock { Spec = td });
+            var text = new UIText();
+            Add(text);
+            text.Apply(td);
             var builder = TextBuilder;
             if (builder != null)
             {

@@ -172,23 +172,15 @@ public partial class UIForPlayer : Behaviour
             r.Pivot = pivot;
             r.AnchoredPosition = at;
         }
-        var text = o.GetComponent<UITextBlock>();
-        if (text != null && x) text.Spec = text.Spec with { Alignment = MirrorAlignment(text.Spec.Alignment) };
+        var text = o.GetComponent<UIText>();
+        if (text != null && x)
+            text.Core.Horizontal = text.Core.Horizontal switch
+            {
+                QuorvelPlatform.Text.HorizontalAlignment.Left => QuorvelPlatform.Text.HorizontalAlignment.Right,
+                QuorvelPlatform.Text.HorizontalAlignment.Right => QuorvelPlatform.Text.HorizontalAlignment.Left,
+                var same => same,
+            };
         for (int i = 0; i < o.ChildCount; i++) Mirror(o.GetChild(i), x, y);
-    }
-
-    static string MirrorAlignment(string a)
-    {
-        if (a.Contains("right", StringComparison.OrdinalIgnoreCase)) return ReplaceSide(a, "right", "left");
-        if (a.Contains("left", StringComparison.OrdinalIgnoreCase)) return ReplaceSide(a, "left", "right");
-        return a;
-    }
-
-    static string ReplaceSide(string a, string from, string to)
-    {
-        int i = a.IndexOf(from, StringComparison.OrdinalIgnoreCase);
-        var word = char.IsUpper(a[i]) ? char.ToUpperInvariant(to[0]) + to[1..] : to;
-        return a[..i] + word + a[(i + from.Length)..];
     }
 }
 

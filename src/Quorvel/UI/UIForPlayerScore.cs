@@ -7,7 +7,7 @@ namespace Quorvel;
 /// <summary>The coins a player picked up in the level, with the coin glyph on the corner's outer side.</summary>
 public partial class UIForPlayerScore : Behaviour
 {
-    public UITextBlock? textScore;
+    public UIText? textScore;
     public UIImage? scoreBarImage;
     public int playerNumber;
 
@@ -27,7 +27,7 @@ public partial class UIForPlayerScore : Behaviour
     void FindParts()
     {
         scoreBarImage ??= GetComponent<UIImage>();
-        textScore ??= Object.GetComponentInChildren<UITextBlock>(true);
+        textScore ??= Object.GetComponentInChildren<UIText>(true);
     }
 
     public void Init(int playerNumber)
@@ -48,11 +48,10 @@ public partial class UIForPlayerScore : Behaviour
             shownGlyph = glyph;
             var number = FormatNumber(value);
             text = playerNumber is 1 or 3 ? number + glyph : glyph + number;
-            if (textScore != null) textScore.Spec = textScore.Spec with { Literal = text, Key = null };
+            if (textScore != null) textScore.Text = text;
         }
         var colour = new Color(1f, 1f, 1f, alpha);
-        if (textScore != null && textScore.Spec.Color.a != alpha)
-            textScore.Spec = textScore.Spec with { Color = new Color(textScore.Spec.Color.r, textScore.Spec.Color.g, textScore.Spec.Color.b, alpha) };
+        if (textScore != null) textScore.Color = new Color(textScore.Color.r, textScore.Color.g, textScore.Color.b, alpha);
         if (scoreBarImage != null) scoreBarImage.Color = colour;
     }
 }

@@ -130,6 +130,8 @@ public class CornerTests
             Assert.Equal(top ? -10f : 10f, up);
             var icon = c.playerIcon!.image!.Rect!.CanvasRect;
             Assert.Equal(right, icon.Center.X > r.Center.X);
+            Assert.Equal(right ? QuorvelPlatform.Text.HorizontalAlignment.Right : QuorvelPlatform.Text.HorizontalAlignment.Left,
+                c.score!.textScore!.Core.Horizontal);
         }
         // mirrored once only, whatever the number of starts
         var again = f.Corner(4);
@@ -258,7 +260,7 @@ public class CornerTests
             f.Step();
             var glyph = TextAnimation.CoinSymbol(player);
             Assert.Equal(glyphAfter ? number + glyph : glyph + number, f.Corner(player).score!.Text);
-            Assert.Equal(f.Corner(player).score!.Text, f.Corner(player).score!.textScore!.Spec.Literal);
+            Assert.Equal(f.Corner(player).score!.Text, f.Corner(player).score!.textScore!.Text);
         }
         finally
         {
@@ -288,6 +290,22 @@ public class CornerTests
             Assert.Equal((c.crown1, c.flag1, c.crown2, c.flag2),
                 (Shown(f.Corner(1).crownBox!.Object), Shown(f.Corner(1).flagBox!.Object), Shown(f.Corner(2).crownBox!.Object), Shown(f.Corner(2).flagBox!.Object)));
         }
+    }
+
+    [Fact]
+    public void SteppingTheCornersAllocatesNothing()
+    {
+        using var f = new CornerFixture(players: 4, touch: false, extraHearts: 2,
+            level: PlayScene.Room().Layer("objects").Cell("objects", 3, 1, "p2").Cell("objects", 5, 1, "p3").Cell("objects", 7, 1, "p4").Build());
+        var p = f.Player();
+        p.hits = 1;
+        p.SetPowerup(Player.PowerupType.Grow);
+        f.Player(2).SetPowerup(Player.PowerupType.ExtraHeart);
+        // the first plays and frames run once first
+        f.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

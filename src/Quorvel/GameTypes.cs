@@ -45,6 +45,8 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(SpeedPickup), static () => new SpeedPickup());
         BehaviourTypes.Register(nameof(SwapPlayerPickup), static () => new SwapPlayerPickup());
 
+        // The in-game interface.
         RegisterWidgets();
+        UIForPlayer.RegisterTypes();
     }
 }

@@ -107,9 +107,9 @@ public partial class LevelFailedMenu : Behaviour, IUIMessageTarget
     }
 
     /// <summary>The play scene starts again on the same level.</summary>
-    public void OnPressRestart() => Transition.Go(GameScene.Name);
+    public void OnPressRestart() => Transition.Go(GameScene.Name, Engine);
 
-    public void OnPressExit() => Transition.Go(MenuKeys.ExitScene);
+    public void OnPressExit() => Transition.Go(MenuKeys.ExitScene, Engine);
 
     public bool OnUIMessage(string method)
     {

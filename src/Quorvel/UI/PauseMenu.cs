@@ -138,7 +138,7 @@ public partial class PauseMenu : Behaviour, IUIMessageTarget
         Hide();
     }
 
-    public void OnPressExit() => Transition.Go(MenuKeys.ExitScene);
+    public void OnPressExit() => Transition.Go(MenuKeys.ExitScene, Engine);
 
     public bool OnUIMessage(string method)
     {

@@ -16,9 +16,12 @@ public partial class Transition
     /// <summary>A scene change is running; never, while the change is immediate.</summary>
     public static bool IsTransitioning => false;
 
-    public static void Go(string sceneName)
+    public static void Go(string sceneName) => Go(sceneName, null);
+
+    /// <summary>The change in the engine of the caller (the running one when none).</summary>
+    public static void Go(string sceneName, Engine? engine)
     {
-        var engine = Engine.Current;
+        engine ??= Engine.Current;
         if (engine == null) return;
         if (!engine.Scenes.IsRegistered(sceneName))
         {

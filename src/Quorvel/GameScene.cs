@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Graphics;
+using QuorvelPlatform.UI;
 
 namespace Quorvel;
 
@@ -33,6 +34,8 @@ public static class GameScene
         BehaviourTypes.Register(nameof(GameUI), static () => new GameUI());
         BehaviourTypes.Register(nameof(Background), static () => new Background());
         BehaviourTypes.Register(nameof(ScreenBorders), static () => new ScreenBorders());
+        BehaviourTypes.Register(nameof(PauseMenu), static () => new PauseMenu());
+        BehaviourTypes.Register(nameof(LevelFailedMenu), static () => new LevelFailedMenu());
         BehaviourTypes.Register(nameof(Hat), static () => new Hat());
         BehaviourTypes.Register(nameof(Flag), static () => new Flag());
         BehaviourTypes.Register(nameof(FlyingPlayer), static () => new FlyingPlayer());
@@ -50,9 +53,20 @@ public static class GameScene
         camera.AddComponent<GameCamera>();
 
         scene.CreateObject("Background").AddComponent<Background>();
+
+        // The interface canvas: the theme border first (drawn beneath), then the frame with the parts.
         var ui = scene.CreateObject("Game UI");
-        ui.AddComponent<GameUI>();
-        scene.CreateObject("Screen Borders", ui).AddComponent<ScreenBorders>();
+        ui.AddComponent<UICanvas>();
+        ui.AddComponent<EventSystem>();
+        var gameUI = ui.AddComponent<GameUI>();
+        if (scene.Engine.Content.Templates.Find(nameof(ScreenBorders)) != null)
+            scene.Instantiate(nameof(ScreenBorders), ui);
+        else
+        {
+            Assets.WarnMissingPrefab(nameof(ScreenBorders));
+            scene.CreateObject("Screen Borders", ui).AddComponent<ScreenBorders>();
+        }
+        gameUI.Build(scene);
 
         // The sound service outlives the scene: music and volumes carry on into the menus and back.
         if (!Obj.Alive(Audio.instance))

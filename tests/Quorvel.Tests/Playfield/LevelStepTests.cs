@@ -142,7 +142,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void ALostLevelShowsTheFailedMenuWhilePlayGoesOnThenStartsAgain()
+    public void ALostLevelShowsTheFailedMenuWhilePlayGoesOn()
     {
         using var play = Play();
         var level = play.Level;
@@ -155,11 +155,9 @@ public class LevelStepTests
         play.Steps(10);
         Assert.Equal(frame + 10, level.frameNumber); // the level steps on behind the menu
         Assert.True(enemy.alive);
-        play.Steps(LevelFailedMenu.RestartDelaySteps);
-        Assert.NotSame(level, play.Level);
-        Assert.True(level.IsDestroyed);
-        Assert.True(play.game.levelPanningIn);
-        Assert.False(play.game.ui.levelFailedMenu.isShown);
+        play.Steps(120); // the menu waits for a choice: no restart of its own
+        Assert.Same(level, play.Level);
+        Assert.True(play.game.ui.levelFailedMenu.isShown);
     }
 
     [Fact]

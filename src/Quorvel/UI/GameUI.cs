@@ -46,17 +46,25 @@ public partial class GameUI : Behaviour
         levelNameText = Part<LevelNameText>(scene, frameObject) ?? levelNameText;
         var corners = new UIForPlayer[4];
         for (int i = 0; i < corners.Length; i++)
-            corners[i] = Part<UIForPlayer>(scene, frameObject, CornerLayout) ?? new UIForPlayer();
+            corners[i] = Part<UIForPlayer>(scene, frameObject, CornerLayout) ?? StandIn<UIForPlayer>(scene, frameObject);
         uiForPlayers = corners;
         uiBonusText = Part<UIBonusText>(scene, frameObject) ?? uiBonusText;
         prizeMeter = Part<PrizeMeter>(scene, frameObject) ?? prizeMeter;
         bonusTimer = Part<BonusTimer>(scene, frameObject) ?? bonusTimer;
         levelCompletePanel = Part<LevelCompletePanel>(scene, frameObject) ?? levelCompletePanel;
         levelFailedMenu = Part<LevelFailedMenu>(scene, frameObject) ?? levelFailedMenu;
-        pauseMenu = Part<PauseMenu>(scene, frameObject) ?? new PauseMenu();
+        pauseMenu = Part<PauseMenu>(scene, frameObject) ?? StandIn<PauseMenu>(scene, frameObject);
         optionsMenu = Part<OptionsMenu>(scene, frameObject, null, quiet: true) ?? optionsMenu;
-        touchControls = Part<TouchControls>(scene, frameObject) ?? new TouchControls();
+        touchControls = Part<TouchControls>(scene, frameObject) ?? StandIn<TouchControls>(scene, frameObject);
         debugConsole ??= new DebugConsole();
+    }
+
+    // A part whose layout is missing: an empty rectangle carrying the class, so that play goes on.
+    static T StandIn<T>(Scene scene, SceneObject parent) where T : Component, new()
+    {
+        var o = scene.CreateObject(typeof(T).Name + " (missing)", parent);
+        o.AddComponent<UIRect>();
+        return o.AddComponent<T>();
     }
 
     // The part's class is looked for on the copy's objects, so any object of the layout may carry it.

@@ -100,11 +100,8 @@ public partial class LevelFailedMenu : Behaviour, IUIMessageTarget
         if (cover != null) cover.Color = new Color(0f, 0f, 0f, a);
     }
 
-    /// <summary>The menu controls on the buttons once the box is up.</summary>
-    public void Advance()
-    {
-        if (IsBoxShown) MenuKeys.Advance(this);
-    }
+    /// <summary>The menu controls reach the buttons through the selection cursor.</summary>
+    public void Advance() { }
 
     /// <summary>The play scene starts again on the same level.</summary>
     public void OnPressRestart() => Transition.Go(GameScene.Name, Engine);

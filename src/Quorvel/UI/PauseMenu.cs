@@ -114,9 +114,7 @@ public partial class PauseMenu : Behaviour, IUIMessageTarget
             audio?.PlaySfx(audio.sfxMenuBackward, 1f, 1f);
             Hide();
             GameInput.IgnoreControlInputsThisFrame();
-            return;
         }
-        MenuKeys.Advance(this);
     }
 
     public void OnPressResume()

@@ -7,6 +7,7 @@ namespace Quorvel.Tests.LevelModel;
 
 using Level = QuorvelEditor.Level;
 
+[Collection(AllocationCountCollection.Name)]
 public class LevelFileTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using QuorvelPlatform.Graphics;
 
 namespace Quorvel.Tests.Objects;
 
+[Collection(AllocationCountCollection.Name)]
 public class AnimatedTests : IDisposable
 {
     const float Step = 1f / 60f;

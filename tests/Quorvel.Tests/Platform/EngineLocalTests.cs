@@ -3,6 +3,7 @@ using QuorvelPlatform;
 
 namespace Quorvel.Tests.PlatformLayer;
 
+[Collection(AllocationCountCollection.Name)]
 public class EngineLocalTests
 {
     /// <summary>Runs <paramref name="body"/> on a thread of its own (no engine left over from another test) and rethrows what it threw.</summary>

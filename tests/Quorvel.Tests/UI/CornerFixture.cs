@@ -23,6 +23,8 @@ sealed class CornerFixture : IDisposable
         Game.isUsingTouchControls = touch;
         SaveData.SetAccessibilityExtraHearts(extraHearts);
         var scene = play.host.Engine.Scenes.Active;
+        // The play scene's own corners stand aside: these tests step their own copies.
+        foreach (var own in play.game.ui?.uiForPlayers ?? []) own.Object.SetActive(false);
         var root = scene.CreateObject("Test Canvas");
         canvas = root.AddComponent<UICanvas>();
         // one canvas pixel to one world pixel, as the play camera shows them

@@ -46,14 +46,15 @@ public class RootTests
         Assert.NotNull(ui.pauseMenu.resumeButton);
         Assert.NotNull(ui.levelFailedMenu.restartButton);
         Assert.Equal(4, ui.uiForPlayers.Length);
-        Assert.Equal([1, 2, 3, 4], ui.uiForPlayers.Select(c => c.playerNumber));
+        // in touch mode corners 1 and 3 trade players, away from the buttons
+        Assert.Equal(Game.isUsingTouchControls ? [3, 2, 1, 4] : [1, 2, 3, 4], ui.uiForPlayers.Select(c => c.playerNumber));
         Assert.False(ui.pauseMenu.isShown);
         Assert.False(ui.levelFailedMenu.isShown);
         Game.themeChoice = Theme.ZV1;
         play.Steps(1);
         Assert.Equal(new Vector2(550f, 400f), ui.uiFrame!.SizeDelta);
         Assert.Equal(new Vector2(0f, -0.5f), ui.uiFrame.AnchoredPosition); // 405 high: odd
-        Assert.Same(ui.uiForPlayers[0], ui.Player(play.Level.player1!));
+        Assert.Equal(1, ui.Player(play.Level.player1!)!.playerNumber);
     }
 
     [Fact]

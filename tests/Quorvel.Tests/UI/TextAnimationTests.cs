@@ -8,6 +8,7 @@ using QuorvelPlatform.Text;
 namespace Quorvel.Tests.UI;
 
 /// <summary>Glyph tags in an engine of their own (its own step counter, flashes and input devices).</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class TextAnimationTests : IDisposable
 {
     readonly HeadlessHost host = new();

@@ -34,8 +34,7 @@ sealed class TouchRig : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            play.Steps(1);
-            controls.Advance();
+            play.Steps(1); // the interface steps the buttons
         }
     }
 

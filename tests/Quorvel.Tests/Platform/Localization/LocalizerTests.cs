@@ -12,6 +12,7 @@ static class TwoTables
         .Write("Strings/fr/Strings.json", """{ "HELLO": "BONJOUR", "JOIN": "APPUIE SUR {button}", "BROKEN": 3 }""");
 }
 
+[Collection(AllocationCountCollection.Name)]
 public class LocalizerTests
 {
     static int Mentions(LogCapture log, string text) => log.Texts.Count(t => t.Contains(text, StringComparison.Ordinal));

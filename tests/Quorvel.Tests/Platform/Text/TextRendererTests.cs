@@ -7,6 +7,7 @@ using static Quorvel.Tests.PlatformLayer.Text.TextFixtures;
 
 namespace Quorvel.Tests.PlatformLayer.Text;
 
+[Collection(AllocationCountCollection.Name)]
 public class TextRendererTests
 {
     static (HeadlessHost Host, TextRenderer Text) World(string text, ContentStore? store = null, int w = 160, int h = 90, float zoom = 1)

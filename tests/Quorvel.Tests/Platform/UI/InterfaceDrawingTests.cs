@@ -6,6 +6,7 @@ using QuorvelPlatform.UI;
 
 namespace Quorvel.Tests.PlatformLayer.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public class InterfaceDrawingTests
 {
     [Fact]

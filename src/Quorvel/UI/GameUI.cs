@@ -12,6 +12,8 @@ public partial class GameUI : Behaviour
     public LevelNameText levelNameText = new();
     public PrizeMeter prizeMeter = new();
     public LevelCompletePanel levelCompletePanel = new();
+    public UIBonusText bonusText = new();
+    public BonusTimer bonusTimer = new();
     public LevelFailedMenu levelFailedMenu = new();
 
     // Stands in for the level-complete and level-failed panels, the options menu and the wipe until they exist.
@@ -24,7 +26,9 @@ public partial class GameUI : Behaviour
     public void Init()
     {
         levelNameText.Init();
+        bonusText.Init();
         prizeMeter.Init();
+        bonusTimer.Init();
         levelCompletePanel.Init();
         levelFailedMenu.Init();
     }
@@ -32,8 +36,11 @@ public partial class GameUI : Behaviour
     public void Advance()
     {
         levelNameText.Advance();
+        if (!IsPaused) bonusText.Advance();
         prizeMeter.Advance();
+        bonusTimer.Advance();
         levelFailedMenu.Advance();
+        levelCompletePanel.Advance();
     }
 
     /// <summary>The corner of the player; none until the corners are built.</summary>

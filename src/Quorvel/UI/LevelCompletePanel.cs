@@ -142,8 +142,9 @@ public partial class LevelCompletePanel : Behaviour
             {
                 var flyer = flyers[i];
                 if (!Obj.Alive(flyer)) continue;
+                var at = flyer.Object.Position;
                 playerBoxes[i].rectTransform.AnchoredPosition = new Vector2(
-                    MathF.Floor(flyer.position.X - camera.X), MathF.Floor(flyer.position.Y - camera.Y) + 70f);
+                    MathF.Floor(at.X - camera.X), MathF.Floor(at.Y - camera.Y) + 70f);
             }
         }
         WriteLifetimeCoins();

@@ -54,7 +54,8 @@ public partial class PrizeMeter : Behaviour
 
     protected override void Awake() => Bind();
 
-    /// <summary>The layout's parts: "Meter" (its image plays the meter's animations), "Meter/Mask" and "Meter/Mask/Fill".</summary>
+    /// <summary>The layout's parts: "Meter" (its image plays the meter's animations), "Meter/Mask" and
+    /// "Meter/Mask/Track/Fill" (the track puts the fill's x of -180 at the mask's left edge).</summary>
     public void Bind()
     {
         if (Scene == null) return;
@@ -62,7 +63,7 @@ public partial class PrizeMeter : Behaviour
         rectTransform = new UIRectTarget(Object.GetComponent<UIRect>());
         imageMeter = meter?.GetComponent<UIImage>();
         maskObject = meter?.Find("Mask");
-        fillObject = maskObject?.Find("Fill");
+        fillObject = maskObject?.Find("Track/Fill");
         fillRectTransform = new UIRectTarget(fillObject?.GetComponent<UIRect>());
     }
 
@@ -90,6 +91,8 @@ public partial class PrizeMeter : Behaviour
             showsComplete = false;
             PlayAndHold(animationNormal);
             fillRectTransform.AnchoredPosition = new Vector2(-180f + 148f * visibleFillAmount, fillRectTransform.AnchoredPosition.Y);
+            // The interface has no masks: the fill is cut to the part of it inside the mask instead.
+            if (fillRectTransform.rect is { } fill) fill.SizeDelta = new Vector2(MathF.Round(148f * visibleFillAmount), fill.SizeDelta.Y);
             UIBits.SetShown(maskObject, true);
             UIBits.SetShown(fillObject, true);
         }

@@ -12,7 +12,7 @@ public partial class GameUI : Behaviour
     public LevelNameText levelNameText = new();
     public PrizeMeter prizeMeter = new();
     public LevelCompletePanel levelCompletePanel = new();
-    public UIBonusText bonusText = new();
+    public UIBonusText uiBonusText = new();
     public BonusTimer bonusTimer = new();
     public LevelFailedMenu levelFailedMenu = new();
 
@@ -26,7 +26,7 @@ public partial class GameUI : Behaviour
     public void Init()
     {
         levelNameText.Init();
-        bonusText.Init();
+        uiBonusText.Init();
         prizeMeter.Init();
         bonusTimer.Init();
         levelCompletePanel.Init();
@@ -36,7 +36,7 @@ public partial class GameUI : Behaviour
     public void Advance()
     {
         levelNameText.Advance();
-        if (!IsPaused) bonusText.Advance();
+        if (!IsPaused) uiBonusText.Advance();
         prizeMeter.Advance();
         bonusTimer.Advance();
         levelFailedMenu.Advance();

@@ -42,7 +42,7 @@ public class PanelLayoutTests
         ui.levelCompletePanel = Put<LevelCompletePanel>(scene, canvas, "LevelCompletePanel");
         ui.prizeMeter = Put<PrizeMeter>(scene, canvas, "PrizeMeter");
         ui.bonusTimer = Put<BonusTimer>(scene, canvas, "BonusTimer");
-        ui.bonusText = Put<UIBonusText>(scene, canvas, "UIBonusText");
+        ui.uiBonusText = Put<UIBonusText>(scene, canvas, "UIBonusText");
         ui.levelNameText = Put<LevelNameText>(scene, canvas, "LevelNameText");
         ui.Init();
 
@@ -54,7 +54,7 @@ public class PanelLayoutTests
         Assert.NotNull(ui.prizeMeter.fillRectTransform.rect);
         Assert.NotNull(ui.bonusTimer.textBonusSeconds);
         Assert.NotNull(ui.bonusTimer.imageBonusCircle);
-        Assert.NotNull(ui.bonusText.text);
+        Assert.NotNull(ui.uiBonusText.text);
         Assert.NotNull(ui.levelNameText.text);
         Assert.False(panel.isShown);
         Assert.False(panel.Object.ActiveSelf);
@@ -69,7 +69,7 @@ public class PanelLayoutTests
         play.Steps(100);
         Assert.Equal(11f, ui.prizeMeter.rectTransform.AnchoredPosition.Y, 3);
         Assert.Equal(36f, ui.bonusTimer.rectTransform.AnchoredPosition.Y, 3);
-        Assert.True(ui.bonusText.AreAnyLettersVisible());
+        Assert.True(ui.uiBonusText.AreAnyLettersVisible());
         Assert.True(ui.levelNameText.isShown);
         Save(play, w, h, "play");
         play.Level.Completed();

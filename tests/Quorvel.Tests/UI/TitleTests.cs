@@ -82,7 +82,7 @@ public class TitleTests
     public void TheBannerRisesLetterByLetterWhileATicketIsHeldAndStandsStillWhilePaused()
     {
         using var play = new PlayScene(PlayScene.Room().Build(), 1).Landed();
-        var banner = play.game.ui!.bonusText;
+        var banner = play.game.ui!.uiBonusText;
         Assert.False(banner.AreAnyLettersVisible());
         play.Level.player1!.hasCollectedBonusPickup = true;
         for (int i = 0; i < 10; i++) banner.Advance();

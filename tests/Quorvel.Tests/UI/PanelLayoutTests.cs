@@ -38,7 +38,7 @@ public class PanelLayoutTests
         var ui = game.ui!;
         var scene = game.Scene!;
         var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent<UICanvas>();
+        var ourCanvas = canvas.AddComponent<UICanvas>();
         ui.levelCompletePanel = Put<LevelCompletePanel>(scene, canvas, "LevelCompletePanel");
         ui.prizeMeter = Put<PrizeMeter>(scene, canvas, "PrizeMeter");
         ui.bonusTimer = Put<BonusTimer>(scene, canvas, "BonusTimer");
@@ -87,15 +87,16 @@ public class PanelLayoutTests
 
         play.host.RunFrame();
         var items = play.host.Engine.Renderer.Items.ToArray();
-        Assert.Contains(items, i => i.Graphic is UIText);
+        Assert.Contains(items, i => i.Graphic is UIText t && UICanvas.Of(t.Object) == ourCanvas);
         Assert.Contains(items, i => i.Graphic is UIImage);
         int scale = w / 480;
         Assert.All(items, i =>
         {
-            if (i.Graphic == null) return; // the level behind
+            // ours only: not the level behind, nor another canvas
+            if (i.Graphic is not Component c || UICanvas.Of(c.Object) != ourCanvas) return;
             Assert.True(i.Position.X == MathF.Floor(i.Position.X) && i.Position.Y == MathF.Floor(i.Position.Y));
         });
         Save(play, w, h, "panel");
-        Assert.Equal(scale, (int)canvas.GetComponent<UICanvas>()!.Scale);
+        Assert.Equal(scale, (int)ourCanvas.Scale);
     }
 }

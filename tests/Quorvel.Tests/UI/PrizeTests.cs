@@ -92,4 +92,28 @@ public class PrizeTests
         Assert.Equal(11f, ui.prizeMeter.rectTransform.AnchoredPosition.Y, 3);
         Assert.Equal(36f, ui.bonusTimer.rectTransform.AnchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void TheBonusPartsStepWithoutAllocating()
+    {
+        using var play = Bonus(2);
+        var ui = play.game.ui!;
+        ui.prizeMeter.AddCoins(100);
+        play.Level.player1!.hasCollectedBonusPickup = true;
+        void Step()
+        {
+            ui.prizeMeter.Advance();
+            ui.bonusTimer.Advance();
+            ui.uiBonusText.Advance();
+            ui.levelNameText.Advance();
+            ui.levelCompletePanel.Advance();
+            play.Level.bonusTimeLeft--;
+        }
+        for (int i = 0; i < 300; i++) Step(); // past the title and the first report of each missing sound
+        ui.levelNameText.Reset(); // the title flies again through the counted steps
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Step();
+        // Nothing made per step: one string or boxed number a step would come to several kilobytes.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256);
+    }
 }

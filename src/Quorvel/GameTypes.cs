@@ -14,6 +14,13 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(PlayerInvincibilityEffect), static () => new PlayerInvincibilityEffect());
         BehaviourTypes.Register(nameof(PlayerPoisonEffect), static () => new PlayerPoisonEffect());
 
+        // In-game interface parts that layouts name.
+        BehaviourTypes.Register(nameof(LevelCompletePanel), static () => new LevelCompletePanel());
+        BehaviourTypes.Register(nameof(PrizeMeter), static () => new PrizeMeter());
+        BehaviourTypes.Register(nameof(BonusTimer), static () => new BonusTimer());
+        BehaviourTypes.Register(nameof(UIBonusText), static () => new UIBonusText());
+        BehaviourTypes.Register(nameof(LevelNameText), static () => new LevelNameText());
+
         // Enemies
         BehaviourTypes.Register(nameof(Man), static () => new Man());
         BehaviourTypes.Register(nameof(Behemoth), static () => new Behemoth());

@@ -102,7 +102,13 @@ public partial class GameUI : Behaviour
     {
         FitFrame();
 
-        if (!IsPaused) levelNameText.Advance();
+        // The title: hidden once its outro is over, and while paused.
+        if (levelNameText.outroTime > 71 || IsPaused) levelNameText.SetShown(false);
+        else
+        {
+            levelNameText.SetShown(true);
+            levelNameText.Advance();
+        }
         foreach (var corner in uiForPlayers) corner.Advance();
         if (!IsPaused) uiBonusText.Advance();
         prizeMeter.Advance();

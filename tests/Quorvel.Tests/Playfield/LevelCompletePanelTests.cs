@@ -32,6 +32,7 @@ public class LevelCompletePanelTests
         using var play = Play([5, 40, 300], alive, bonus);
         var panel = play.game.ui!.levelCompletePanel;
         panel.Show();
+        panel.Advance(); // banked in the panel's first step
         Assert.Equal(stored, SaveData.GetCoins());
         Assert.Equal(1000, panel.lifetimeCoins); // the total shown starts from what was stored before
         Assert.Equal([5, 40, 300], play.Level.players.Select(p => p.score));
@@ -47,6 +48,7 @@ public class LevelCompletePanelTests
             Game.levelId = new LevelId(Theme.Acropolis, 3);
             play.Level.Completed();
             Assert.True(play.game.ui!.levelCompletePanel.isShown);
+            play.game.ui.levelCompletePanel.Advance(); // banked in the panel's first step
             Assert.Equal(1045, SaveData.GetCoins());
         }
         using (var play = Play([5, 40, 300], [true, true, false], bonus: false))

@@ -1,0 +1,70 @@
+using System.Numerics;
+using QuorvelPlatform;
+using QuorvelPlatform.UI;
+
+namespace Quorvel;
+
+/// <summary>
+/// An interface rectangle a tween can move, which keeps its place even when the layout has no rectangle
+/// for it (the panels then still run their sequences, unseen).
+/// </summary>
+public sealed class UIRectTarget : ITweenRectTransform
+{
+    public UIRect? rect;
+    Vector2 anchoredPosition;
+
+    public UIRectTarget(UIRect? rect)
+    {
+        this.rect = rect;
+        if (rect != null) anchoredPosition = rect.AnchoredPosition;
+    }
+
+    public bool IsDestroyed => rect != null && rect.IsDestroyed;
+
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set
+        {
+            anchoredPosition = value;
+            if (rect != null && !rect.IsDestroyed) rect.AnchoredPosition = value;
+        }
+    }
+
+    public Vector3 Position { get => new(anchoredPosition, 0f); set => AnchoredPosition = new Vector2(value.X, value.Y); }
+    public Vector3 LocalPosition { get => Position; set => Position = value; }
+    public Vector3 LocalEulerAngles { get => Vector3.Zero; set { } }
+    public Vector3 LocalScale { get => Vector3.One; set { } }
+}
+
+/// <summary>Small helpers for the in-game interface parts built from layouts.</summary>
+public static class UIBits
+{
+    /// <summary>The child at <paramref name="path"/> under the component's object; none when the component
+    /// is on no object (made in code) or the layout lacks the child.</summary>
+    public static SceneObject? Child(Component owner, string path) =>
+        owner.Scene != null ? owner.Object.Find(path) : null;
+
+    public static T? ChildComponent<T>(Component owner, string path) where T : Component =>
+        Child(owner, path)?.GetComponent<T>();
+
+    /// <summary>Shows or hides an object that may be missing.</summary>
+    public static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj != null && !obj.IsDestroyed && obj.ActiveSelf != shown) obj.SetActive(shown);
+    }
+
+    /// <summary>Puts a literal into a text that may be missing, only when it changes.</summary>
+    public static void SetLiteral(UIText? text, string literal)
+    {
+        if (text == null || (text.Key == null && text.Text == literal)) return;
+        text.Text = literal;
+    }
+
+    /// <summary>Binds a text that may be missing to a string table key.</summary>
+    public static void SetKey(UIText? text, string key)
+    {
+        if (text == null || text.Key == key) return;
+        text.Key = key;
+    }
+}

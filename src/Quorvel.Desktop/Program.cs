@@ -58,6 +58,9 @@ public static class Program
         SelectionCursor.Reset();
         Transition.Reset();
         LocalizedStrings.Install(engine);
+        // Until the play style menu exists, the program plays with keys or pads; QUORVEL_TOUCH=1 shows
+        // the on-screen buttons (the mouse's left button is the finger).
+        Game.isUsingTouchControls = Environment.GetEnvironmentVariable("QUORVEL_TOUCH") == "1";
         // Until the menus exist, the program goes straight on with the stored run.
         if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
         else Game.levelId = Game.ResumeLevel(Game.themeChoice);

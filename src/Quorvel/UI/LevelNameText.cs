@@ -26,18 +26,13 @@ public partial class LevelNameText : Behaviour
     /// <summary>The text is on the layout's root or its child "Text".</summary>
     public void Bind()
     {
-        if (Scene == null || text != null) return;
-        text = Object.GetComponent<UIText>() ?? UIBits.ChildComponent<UIText>(this, "Text");
+        text ??= UIBits.FindText(this);
     }
 
     public void Init()
     {
         Bind();
-        if (text != null && !hooked)
-        {
-            text.Core.PreRender += OnTextPreRender;
-            hooked = true;
-        }
+        UIBits.HookOnce(text, ref hooked, OnTextPreRender);
         Reset();
     }
 

@@ -49,6 +49,18 @@ public static class UIBits
         Child(owner, path)?.GetComponent<T>();
 
     /// <summary>Shows or hides an object that may be missing.</summary>
+    /// <summary>The text on the owner's layout object or its child "Text"; none outside a scene.</summary>
+    public static UIText? FindText(Component owner) =>
+        owner.Scene == null ? null : owner.Object.GetComponent<UIText>() ?? ChildComponent<UIText>(owner, "Text");
+
+    /// <summary>Hooks <paramref name="onPreRender"/> to the text's per-character notice once.</summary>
+    public static void HookOnce(UIText? text, ref bool hooked, QuorvelPlatform.Text.TextPreRender onPreRender)
+    {
+        if (text == null || hooked) return;
+        text.Core.PreRender += onPreRender;
+        hooked = true;
+    }
+
     public static void SetShown(SceneObject? obj, bool shown)
     {
         if (obj != null && !obj.IsDestroyed && obj.ActiveSelf != shown) obj.SetActive(shown);

@@ -21,18 +21,13 @@ public partial class UIBonusText : Behaviour
 
     public void Bind()
     {
-        if (Scene == null || text != null) return;
-        text = Object.GetComponent<UIText>() ?? UIBits.ChildComponent<UIText>(this, "Text");
+        text ??= UIBits.FindText(this);
     }
 
     public void Init()
     {
         Bind();
-        if (text != null && !hooked)
-        {
-            text.Core.PreRender += OnTextPreRender;
-            hooked = true;
-        }
+        UIBits.HookOnce(text, ref hooked, OnTextPreRender);
     }
 
     public static bool ShouldBeVisible()

@@ -49,7 +49,7 @@ public class WindowTests(ITestOutputHelper output)
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    (byte[] rgba, int w, int h) RunProgram(string? windowSize)
+    (byte[] rgba, int w, int h) RunProgram(string? windowSize, string scene = "demo", int frames = 20)
     {
         var dll = ProgramDll("Quorvel.Desktop");
         Assert.True(dll != null, "Quorvel.Desktop.dll not found");
@@ -58,10 +58,10 @@ public class WindowTests(ITestOutputHelper output)
         var env = new Dictionary<string, string>
         {
             ["QUORVEL_SCREENSHOT"] = shot,
-            ["QUORVEL_FRAMES"] = "20",
+            ["QUORVEL_FRAMES"] = frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["XDG_DATA_HOME"] = data, // keep the program's log out of the real data folder
-            ["QUORVEL_SCENE"] = "demo", // the program otherwise starts the game
         };
+        if (scene == "demo") env["QUORVEL_SCENE"] = "demo"; // the program otherwise starts the game
         if (windowSize != null) env["QUORVEL_WINDOW_SIZE"] = windowSize;
         try
         {
@@ -122,6 +122,20 @@ public class WindowTests(ITestOutputHelper output)
             Near(Color.Black, At(img, w / 2, oy / 2), "top bar");
             Near(Color.Black, At(img, w - ox / 2, h - 1 - oy / 2), "bottom right bar");
         }
+    }
+
+    // The game itself, a few seconds in: player 1's corner sits at the bottom right over the level, its
+    // score plate dark against the sky and tiles, whatever skin the archer drew.
+    [WindowFact]
+    [Trait("Category", "Window")]
+    public void ThePlayersCornerIsDrawnOverTheLevel()
+    {
+        var img = RunProgram("960x540", scene: "game", frames: 200);
+        Assert.Equal((960, 540), (img.w, img.h));
+        var plate = At(img, 850, 486);
+        Assert.True(plate.r + plate.g + plate.b < 0.9f, "score plate: expected dark, got " + plate);
+        var sky = At(img, 480, 300);
+        Assert.True(sky.b > 0.6f, "the level behind: expected sky, got " + sky);
     }
 
     [Fact]

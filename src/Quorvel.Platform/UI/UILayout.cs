@@ -6,7 +6,7 @@ using QuorvelPlatform.Graphics;
 namespace QuorvelPlatform.UI;
 
 /// <summary>A layout's text block: what a text component shows and how, read by that component.</summary>
-public sealed record UITextSpec
+public sealed record UITextBlockDef
 {
     /// <summary>A string table key, or none for a literal.</summary>
     public string? Key { get; init; }
@@ -20,7 +20,7 @@ public sealed record UITextSpec
 /// <summary>Holds the text block of a layout object until a text component takes it.</summary>
 public sealed class UITextBlock : Component
 {
-    public UITextSpec Spec { get; set; } = new();
+    public UITextBlockDef Block { get; set; } = new();
 }
 
 /// <summary>The interface blocks of a template object ("canvas", "rect", "image", "button", "selectable",
@@ -34,7 +34,7 @@ public sealed class UIObjectDef
     public UISelectableDef? Selectable { get; init; }
     /// <summary>With <see cref="Selectable"/>: a button.</summary>
     public bool IsButton { get; init; }
-    public UITextSpec? Text { get; init; }
+    public UITextBlockDef? Text { get; init; }
     public UIPanelDef? Panel { get; init; }
 }
 
@@ -52,7 +52,7 @@ public static class UILayout
 
     /// <summary>Called for an object with a text block once it is built, so a text component can be put on it;
     /// without one the block is only kept (<see cref="UITextBlock"/>).</summary>
-    public static Action<SceneObject, UITextSpec>? TextBuilder { get; set; }
+    public static Action<SceneObject, UITextBlockDef>? TextBuilder { get; set; }
 
     /// <summary>The interface blocks of a template object, or none when it has none.</summary>
     public static UIObjectDef? Parse(JsonElement e, string where)
@@ -136,10 +136,10 @@ public static class UILayout
             hasNav ? Json.String(nav, "left") : null, hasNav ? Json.String(nav, "right") : null, listeners);
     }
 
-    static UITextSpec ParseText(JsonElement t)
+    static UITextBlockDef ParseText(JsonElement t)
     {
-        if (t.ValueKind == JsonValueKind.String) return new UITextSpec { Literal = t.GetString() };
-        return new UITextSpec
+        if (t.ValueKind == JsonValueKind.String) return new UITextBlockDef { Literal = t.GetString() };
+        return new UITextBlockDef
         {
             Key = Json.String(t, "key"),
             Literal = Json.String(t, "literal"),
@@ -192,7 +192,7 @@ public static class UILayout
         }
         if (def.Text is { } td)
         {
-            Add(new UITextBlock { Spec = td });
+            Add(new UITextBlock { Block = td });
             var text = new UIText();
             Add(text);
             text.Apply(td);

@@ -64,13 +64,13 @@ public sealed class UIText : Component, IUIGraphic
 
     /// <summary>Takes a layout's text block: the key or literal, the font ("small", "large_shadow" ...),
     /// the alignment ("topLeft", "center", "bottomRight" ...) and the colour.</summary>
-    public void Apply(UITextSpec spec)
+    public void Apply(UITextBlockDef block)
     {
-        if (spec.Key != null) Key = spec.Key;
-        else Text = spec.Literal ?? "";
-        Color = spec.Color;
-        (Core.Horizontal, Core.Vertical) = ParseAlignment(spec.Alignment);
-        if (spec.Font != null) SetFont(spec.Font);
+        if (block.Key != null) Key = block.Key;
+        else Text = block.Literal ?? "";
+        Color = block.Color;
+        (Core.Horizontal, Core.Vertical) = ParseAlignment(block.Alignment);
+        if (block.Font != null) SetFont(block.Font);
     }
 
     /// <summary>A font set by name with an optional "_outline" or "_shadow" variant; an unknown one is reported once by the font library.</summary>

@@ -268,7 +268,7 @@ public class RaisedButtonTests
         Assert.Equal(frames, raised.timeHovered);
         Assert.Same(raised.animationRaise[raiseFrame], raised.GetComponent<UIImage>()!.Sprite);
         Assert.Equal(new Vector2(0.25f, textY), raised.rtText!.AnchoredPosition);
-        Assert.Equal("raise", raised.Object.Find("Text")!.GetComponent<UITextBlock>()!.Spec.Font);
+        Assert.Equal("raise", raised.Object.Find("Text")!.GetComponent<UITextBlock>()!.Block.Font);
     }
 
     [Fact]

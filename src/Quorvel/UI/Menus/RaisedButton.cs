@@ -121,7 +121,7 @@ public partial class RaisedButton : Behaviour
         if (font == null || font == CurrentFont) return;
         CurrentFont = font;
         var block = text?.GetComponent<UITextBlock>();
-        if (block != null) block.Spec = block.Spec with { Font = font };
+        if (block != null) block.Block = block.Block with { Font = font };
     }
 
     /// <summary>Presses the button: its sound at once, the action after the blink. A button already

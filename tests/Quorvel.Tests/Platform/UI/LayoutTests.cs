@@ -38,7 +38,7 @@ public class LayoutTests
         Assert.Equal(new Rect(190, 134, 100, 18), first.Rect!.CanvasRect);
 
         var title = root.Find("Menu/Title")!;
-        var spec = title.GetComponent<UITextBlock>()!.Spec;
+        var spec = title.GetComponent<UITextBlock>()!.Block;
         Assert.Equal(("Menu", null, "small", "center"), (spec.Literal, spec.Key, spec.Font, spec.Alignment));
         Assert.Equal(new Rect(166, 160, 148, 14), title.GetComponent<UIRect>()!.CanvasRect);
 

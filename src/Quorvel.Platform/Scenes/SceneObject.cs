@@ -50,6 +50,14 @@ public sealed class SceneObject : EngineObject
 
     public Scene? Scene => scene;
     public SceneObject? Parent => parent;
+
+    /// <summary>Whether this object is <paramref name="root"/> or lies somewhere below it.</summary>
+    public bool IsUnder(SceneObject root)
+    {
+        for (var p = this; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
+    }
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];

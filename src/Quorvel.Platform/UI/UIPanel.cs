@@ -45,7 +45,7 @@ public sealed class UIPanel : Component
         if (RememberSelection)
         {
             var sel = EventSystem.Current?.CurrentSelected;
-            lastSelected = sel != null && IsUnder(sel) ? sel : null;
+            lastSelected = sel != null && owner != null && sel.IsUnder(owner) ? sel : null;
         }
         if (owner != null) Object.SetActive(false);
     }
@@ -55,10 +55,4 @@ public sealed class UIPanel : Component
         if (RememberSelection && lastSelected != null && !lastSelected.IsDestroyed) EventSystem.Current?.SetSelected(lastSelected);
     }
 
-    bool IsUnder(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == owner) return true;
-        return false;
-    }
 }

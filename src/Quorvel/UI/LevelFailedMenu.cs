@@ -10,7 +10,7 @@ namespace Quorvel;
 // it, and after a short wait the box with restart and exit comes up. The fade and the wait run on
 // displayed frames, so they take as long whatever the step rate. A menu made without a layout keeps
 // its shown flag by itself.
-public partial class LevelFailedMenu : Behaviour, IUIMessageTarget
+public partial class LevelFailedMenu : ShownPart, IUIMessageTarget
 {
     public const float CoverAlpha = 0.75f, FadeSeconds = 0.2f;
     public const int BoxDelayFrames = 60;
@@ -24,18 +24,6 @@ public partial class LevelFailedMenu : Behaviour, IUIMessageTarget
     public UIButton? restartButton, exitButton;
 
     public Player? lastPlayerToDie;
-
-    bool shown;
-
-    public bool isShown
-    {
-        get => Scene != null ? Object.ActiveSelf : shown;
-        set
-        {
-            shown = value;
-            if (Scene != null) Object.SetActive(value);
-        }
-    }
 
     /// <summary>The box with the buttons is up.</summary>
     public bool IsBoxShown => isShown && box != null && box.Object.ActiveSelf;
@@ -106,7 +94,7 @@ public partial class LevelFailedMenu : Behaviour, IUIMessageTarget
     /// <summary>The play scene starts again on the same level.</summary>
     public void OnPressRestart() => Transition.Go(GameScene.Name, Engine);
 
-    public void OnPressExit() => Transition.Go(MenuKeys.ExitScene, Engine);
+    public void OnPressExit() => Transition.Go(PlayExit.Scene, Engine);
 
     public bool OnUIMessage(string method)
     {

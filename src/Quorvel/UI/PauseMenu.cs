@@ -7,7 +7,7 @@ namespace Quorvel;
 // The pause menu: while it is shown the game is paused. Resume, skip the level (with the bought cheat),
 // options, and exit. Its object being active is what "shown" means; a menu made without a layout keeps
 // the flag by itself, so the game still pauses.
-public partial class PauseMenu : Behaviour, IUIMessageTarget
+public partial class PauseMenu : ShownPart, IUIMessageTarget
 {
     public const float FrameHeightWithSkip = 336f, FrameHeight = 288f, ButtonSpacing = 64f;
 
@@ -19,18 +19,6 @@ public partial class PauseMenu : Behaviour, IUIMessageTarget
 
     /// <summary>The level's title shown in the header.</summary>
     public string levelName = "";
-
-    bool shown;
-
-    public bool isShown
-    {
-        get => Scene != null ? Object.ActiveSelf : shown;
-        set
-        {
-            shown = value;
-            if (Scene != null) Object.SetActive(value);
-        }
-    }
 
     protected override void Awake()
     {
@@ -101,7 +89,7 @@ public partial class PauseMenu : Behaviour, IUIMessageTarget
     {
         var selected = EventSystem.Current?.CurrentSelected;
         var button = selected?.GetComponent<UIButton>();
-        if (button != null && Scene != null && MenuKeys.IsUnder(selected!, Object)) lastSelectedButton = button;
+        if (button != null && Scene != null && selected!.IsUnder(Object)) lastSelectedButton = button;
         isShown = false;
     }
 
@@ -136,7 +124,7 @@ public partial class PauseMenu : Behaviour, IUIMessageTarget
         Hide();
     }
 
-    public void OnPressExit() => Transition.Go(MenuKeys.ExitScene, Engine);
+    public void OnPressExit() => Transition.Go(PlayExit.Scene, Engine);
 
     public bool OnUIMessage(string method)
     {
@@ -151,48 +139,9 @@ public partial class PauseMenu : Behaviour, IUIMessageTarget
     }
 }
 
-// The menu controls on the buttons of a shown menu until the selection cursor drives the menus: up and
-// down move the selection along the buttons' neighbours, forward presses the selected button.
-static class MenuKeys
+/// <summary>Where leaving play goes: the menus once they exist, else the play scene anew.</summary>
+static class PlayExit
 {
-    /// <summary>Where leaving play goes: the menus once they exist, else the play scene anew.</summary>
-    public static string ExitScene =>
+    public static string Scene =>
         Engine.Current is { } e && e.Scenes.IsRegistered("Menus") ? "Menus" : GameScene.Name;
-
-    public static void Advance(Component menu)
-    {
-        var events = EventSystem.Current;
-        if (events == null || menu.Scene == null) return;
-        var m = GameInput.menu;
-        var selected = events.CurrentSelected?.GetComponent<Selectable>();
-        if (selected == null || !IsUnder(selected.Object, menu.Object) || !selected.Object.ActiveInHierarchy)
-        {
-            if (m.justPressedUp || m.justPressedDown || m.justPressedMenuForward) SelectFirst(events, menu.Object);
-            return;
-        }
-        Selectable? next = m.justPressedUp ? selected.FindSelectableOnUp() : m.justPressedDown ? selected.FindSelectableOnDown() : null;
-        if (next != null)
-        {
-            events.SetSelected(next.Object);
-            return;
-        }
-        if (m.justPressedMenuForward && selected is UIButton button)
-        {
-            GameInput.IgnoreControlInputsThisFrame();
-            button.Press();
-        }
-    }
-
-    public static bool IsUnder(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == root) return true;
-        return false;
-    }
-
-    static void SelectFirst(EventSystem events, SceneObject root)
-    {
-        var b = root.GetComponentInChildren<UIButton>();
-        if (b != null) events.SetSelected(b.Object);
-    }
 }

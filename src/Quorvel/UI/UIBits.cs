@@ -80,3 +80,20 @@ public static class UIBits
         text.Key = key;
     }
 }
+
+/// <summary>An interface part whose object being active is what "shown" means; made without a layout
+/// (no scene), it keeps the flag by itself, so the game still asks it.</summary>
+public abstract class ShownPart : Behaviour
+{
+    bool shown;
+
+    public bool isShown
+    {
+        get => Scene != null ? Object.ActiveSelf : shown;
+        set
+        {
+            shown = value;
+            if (Scene != null) Object.SetActive(value);
+        }
+    }
+}

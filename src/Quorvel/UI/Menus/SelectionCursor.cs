@@ -25,10 +25,7 @@ public partial class SelectionCursor
     static bool IsInsideLimit(SceneObject obj)
     {
         var limit = limitToChildrenOfTransform;
-        if (limit == null || limit.IsDestroyed) return true;
-        for (var o = obj; o != null; o = o.Parent)
-            if (o == limit) return true;
-        return false;
+        return limit == null || limit.IsDestroyed || obj.IsUnder(limit);
     }
 
     static int SiblingIndex(SceneObject obj)

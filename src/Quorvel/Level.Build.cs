@@ -86,9 +86,36 @@ public partial class Level
         if (columns < 1 || rows < 1)
             return $"the level bounds are inverted (x {stored.minX} to {stored.maxX}, y {stored.minY} to {stored.maxY})";
         if (columns * rows > StoredLevel.MaxCells) return $"the level bounds span {columns} x {rows} cells";
+        if (!FitsPlaySize(columns, rows))
+            return $"the level is {columns} x {rows} cells, larger than the {MaxPlayColumns} x {MaxPlayRows} a level may be";
         if (stored.tileLayers == null) return "the level has no tile layers";
         return CheckLayer(stored, "tiles", columns * rows) ?? CheckLayer(stored, "objects", columns * rows);
     }
+
+    // Far beyond any screen; the file format allows much more, play does not.
+    public const int MaxPlayColumns = 256, MaxPlayRows = 256;
+
+    static bool FitsPlaySize(long columns, long rows) => columns <= MaxPlayColumns && rows <= MaxPlayRows;
+
+    // A cell's offset places its tile or object within a cell or two of the cell; more is damage.
+    const float MaxCellOffset = 2 * Tile.Size;
+
+    /// <summary>The cell with offsets outside a cell or two, or not finite, clamped (not finite: none);
+    /// counted so the level reports them once.</summary>
+    static StoredTile SaneOffsets(StoredTile cell, ref int clamped)
+    {
+        float x = SaneOffset(cell.offsetX), y = SaneOffset(cell.offsetY);
+        if (x != cell.offsetX || y != cell.offsetY)
+        {
+            clamped++;
+            cell.offsetX = x;
+            cell.offsetY = y;
+        }
+        return cell;
+    }
+
+    static float SaneOffset(float v) =>
+        !float.IsFinite(v) ? 0f : v > MaxCellOffset ? MaxCellOffset : v < -MaxCellOffset ? -MaxCellOffset : v;
 
     static string? CheckLayer(StoredLevel stored, string name, long cells)
     {
@@ -103,7 +130,7 @@ public partial class Level
     void BuildEmpty(StoredLevel? stored)
     {
         bool sane = stored != null && stored.maxX >= stored.minX && stored.maxY >= stored.minY &&
-                    ((long)stored.maxX - stored.minX + 1) * ((long)stored.maxY - stored.minY + 1) <= StoredLevel.MaxCells;
+                    FitsPlaySize((long)stored.maxX - stored.minX + 1, (long)stored.maxY - stored.minY + 1);
         SizeGrids(sane ? stored!.Columns() : 0, sane ? stored!.Rows() : 0);
         MakeContainers();
         players = [];
@@ -146,9 +173,12 @@ public partial class Level
         SizeGrids(stored.Columns(), stored.Rows());
         MakeContainers();
 
-        BuildTiles(stored.TileLayerByName("tiles")!, assets);
-        BuildStamps(stored.TileLayerByName("tile_stamps"), assets);
-        BuildObjects(stored.TileLayerByName("objects")!, assets);
+        int clampedOffsets = 0;
+        BuildTiles(stored.TileLayerByName("tiles")!, assets, ref clampedOffsets);
+        BuildStamps(stored.TileLayerByName("tile_stamps"), assets, ref clampedOffsets);
+        BuildObjects(stored.TileLayerByName("objects")!, assets, ref clampedOffsets);
+        if (clampedOffsets > 0)
+            Log.Warning($"Level {levelId.uniqueLevelNumber}: {clampedOffsets} cell offsets were out of range and were clamped");
 
         for (int i = 0; i < objects.Count; i++)
             if (objects[i] is Platform platform) platform.DetectAdjacent();
@@ -176,12 +206,12 @@ public partial class Level
 
     static bool IsBuildable(string? name) => !string.IsNullOrEmpty(name) && name != "a" && name != "avatar";
 
-    void BuildTiles(QuorvelEditor.TileLayer layer, Assets assets)
+    void BuildTiles(QuorvelEditor.TileLayer layer, Assets assets, ref int clampedOffsets)
     {
         var cells = layer.tiles!;
         for (int i = 0; i < cells.Length; i++)
         {
-            var cell = cells[i];
+            var cell = SaneOffsets(cells[i], ref clampedOffsets);
             var name = cell.tile;
             if (!IsBuildable(name)) continue;
             int tx = i % gridWidth, ty = i / gridWidth;
@@ -214,7 +244,7 @@ public partial class Level
         }
     }
 
-    void BuildStamps(QuorvelEditor.TileLayer? layer, Assets assets)
+    void BuildStamps(QuorvelEditor.TileLayer? layer, Assets assets, ref int clampedOffsets)
     {
         if (layer == null) return;
         var cells = layer.tiles;
@@ -225,7 +255,7 @@ public partial class Level
         }
         for (int i = 0; i < cells.Length; i++)
         {
-            var cell = cells[i];
+            var cell = SaneOffsets(cells[i], ref clampedOffsets);
             if (!IsBuildable(cell.tile)) continue;
             var sprite = FirstTileSprite(assets, "tile_" + cell.tile);
             if (sprite == null) continue;
@@ -257,7 +287,7 @@ public partial class Level
         return tile;
     }
 
-    void BuildObjects(QuorvelEditor.TileLayer layer, Assets assets)
+    void BuildObjects(QuorvelEditor.TileLayer layer, Assets assets, ref int clampedOffsets)
     {
         // The players' cells are filled in on a copy: the stored level stays as it was read.
         var cells = (StoredTile[])layer.tiles!.Clone();
@@ -265,7 +295,7 @@ public partial class Level
 
         for (int i = 0; i < cells.Length; i++)
         {
-            var cell = cells[i];
+            var cell = SaneOffsets(cells[i], ref clampedOffsets);
             var name = cell.tile;
             if (string.IsNullOrEmpty(name)) continue;
             int tx = i % gridWidth, ty = i / gridWidth;

@@ -85,11 +85,13 @@ public partial class Level : Behaviour
         int halfW = pixelWidth / 2, halfH = pixelHeight / 2;
         if (pixelWidth > 0)
         {
+            point.X = Util.NearPeriods(point.X, target.X, pixelWidth);
             while (point.X < target.X - halfW) point.X += pixelWidth;
             while (point.X > target.X + halfW) point.X -= pixelWidth;
         }
         if (pixelHeight > 0)
         {
+            point.Y = Util.NearPeriods(point.Y, target.Y, pixelHeight);
             while (point.Y < target.Y - halfH) point.Y += pixelHeight;
             while (point.Y > target.Y + halfH) point.Y -= pixelHeight;
         }

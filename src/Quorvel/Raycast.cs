@@ -59,6 +59,8 @@ public static class Raycast
         var best = Result.Nothing(maxDistance);
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
+        if (!BringNear(level, ref fromY, ref xLeft, ref xRight)) return best;
+
         var s = scratch.Value;
         var tempTileList = s.tileList;
         var tempHoleRows = s.holeRows;
@@ -66,7 +68,8 @@ public static class Raycast
         int gridHeight = level.gridHeight;
         int ty = yDirection <= 0 ? (int)MathF.Floor((fromY - 0.001f) / Tile.Size) : (int)MathF.Floor(fromY / Tile.Size);
         int firstColumn = (int)MathF.Floor(xLeft / Tile.Size);
-        int lastColumn = (int)MathF.Ceiling(xRight / Tile.Size) - 1;
+        // A span wider than the level meets every column once.
+        int lastColumn = Math.Min((int)MathF.Ceiling(xRight / Tile.Size) - 1, firstColumn + level.gridWidth - 1);
 
         if (yDirection < 0)
         {
@@ -161,6 +164,35 @@ public static class Raycast
         return best;
     }
 
+    /// <summary>
+    /// False when a sweep's numbers are not finite. A start far outside the level (a damaged object's
+    /// position) is moved by whole level sizes near it first, the span keeping its size: the cell
+    /// numbers below then stay small, and their loops bounded.
+    /// </summary>
+    static bool BringNear(Level level, ref float along, ref float spanLow, ref float spanHigh, bool alongY = true)
+    {
+        if (!float.IsFinite(along) || !float.IsFinite(spanLow) || !float.IsFinite(spanHigh)) return false;
+        float alongPeriod = alongY ? level.pixelHeight : level.pixelWidth;
+        float spanPeriod = alongY ? level.pixelWidth : level.pixelHeight;
+        along = Util.NearPeriods(along, alongPeriod * 0.5f, alongPeriod);
+        float low = Util.NearPeriods(spanLow, spanPeriod * 0.5f, spanPeriod);
+        if (low != spanLow)
+        {
+            // Spans longer than the level are cut to it by the callers.
+            spanHigh = low + MathF.Min(spanHigh - spanLow, 2f * spanPeriod);
+            spanLow = low;
+        }
+        return true;
+    }
+
+    static bool BringNear(Level level, ref float x, ref float y)
+    {
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
+        x = Util.NearPeriods(x, level.pixelWidth * 0.5f, level.pixelWidth);
+        y = Util.NearPeriods(y, level.pixelHeight * 0.5f, level.pixelHeight);
+        return true;
+    }
+
     static void FindHoleRows(Level level, List<int> tempHoleRows, float xLeft, float xRight)
     {
         tempHoleRows.Clear();
@@ -189,6 +221,8 @@ public static class Raycast
         var best = Result.Nothing(maxDistance);
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
+        if (!BringNear(level, ref fromX, ref yBottom, ref yTop, alongY: false)) return best;
+
         bool left = xDirection < 0;
         var s = scratch.Value;
         var tempTileList = s.tileList;
@@ -196,7 +230,8 @@ public static class Raycast
         // The column holding the box edge, also when the edge lies on a column boundary.
         int tx = left ? (int)MathF.Floor((fromX + 1f) / Tile.Size) : (int)MathF.Floor((fromX - 1f) / Tile.Size);
         int firstRow = (int)MathF.Floor((yBottom + 1f) / Tile.Size);
-        int lastRow = (int)MathF.Ceiling(yTop / Tile.Size) - 1;
+        // A span taller than the level meets every row once.
+        int lastRow = Math.Min((int)MathF.Ceiling(yTop / Tile.Size) - 1, firstRow + level.gridHeight - 1);
         int rows = Math.Max(0, lastRow - firstRow + 1);
         if (s.interiorFlag.Length < rows) s.interiorFlag = new bool[Math.Max(rows, s.interiorFlag.Length * 2)];
         var tempInteriorFlag = s.interiorFlag;
@@ -294,6 +329,7 @@ public static class Raycast
         var best = Result.Nothing(maxDistance);
         if (level == null || level.gridWidth <= 0 || level.gridHeight <= 0) return best;
 
+        if (!BringNear(level, ref from.X, ref from.Y)) return best;
         int gridWidth = level.gridWidth;
         int row = Util.Modulo((int)MathF.Floor(from.Y / Tile.Size), level.gridHeight);
         int tx = (int)MathF.Floor(from.X / Tile.Size);
@@ -415,6 +451,7 @@ public static class Raycast
     {
         if (pixelWidth <= 0) return x;
         int half = pixelWidth / 2;
+        x = Util.NearPeriods(x, target, pixelWidth);
         while (x < target - half) x += pixelWidth;
         while (x > target + half) x -= pixelWidth;
         return x;

@@ -17,6 +17,19 @@ internal static class LevelCodec
 
     // ---- reading: building blocks ----
 
+    /// <summary>A 32-bit field: the reader's checked conversion of a larger number is damage in the file.</summary>
+    static int ReadInt(ref MessagePackReader reader)
+    {
+        try
+        {
+            return reader.ReadInt32();
+        }
+        catch (OverflowException e)
+        {
+            throw new LevelFileException("the file is damaged: a whole number is too large for its field.", e);
+        }
+    }
+
     static int ArrayHeader(ref MessagePackReader reader)
     {
         int count = reader.ReadArrayHeader();
@@ -87,7 +100,7 @@ internal static class LevelCodec
         int count = ArrayHeader(ref reader);
         context.ReserveElements<int>(count);
         var array = new int[count];
-        for (int i = 0; i < count; i++) array[i] = reader.ReadInt32();
+        for (int i = 0; i < count; i++) array[i] = ReadInt(ref reader);
         return array;
     }
 
@@ -135,10 +148,10 @@ internal static class LevelCodec
         {
             switch (k)
             {
-                case 0: level.minX = reader.ReadInt32(); break;
-                case 1: level.maxX = reader.ReadInt32(); break;
-                case 2: level.minY = reader.ReadInt32(); break;
-                case 3: level.maxY = reader.ReadInt32(); break;
+                case 0: level.minX = ReadInt(ref reader); break;
+                case 1: level.maxX = ReadInt(ref reader); break;
+                case 2: level.minY = ReadInt(ref reader); break;
+                case 3: level.maxY = ReadInt(ref reader); break;
                 case 4: level.tileLayers = ReadList(ref reader, context, ReadTileLayer)!; break;
                 case 5: level.pathLayers = ReadList(ref reader, context, ReadPathLayer)!; break;
                 case 6: level.shapeLayers = ReadList(ref reader, context, ReadShapeLayer)!; break;
@@ -300,7 +313,7 @@ internal static class LevelCodec
                 case 1: tile.offsetX = reader.ReadSingle(); break;
                 case 2: tile.offsetY = reader.ReadSingle(); break;
                 case 3: tile.flip = reader.ReadBoolean(); break;
-                case 4: tile.rotation = reader.ReadInt32(); break;
+                case 4: tile.rotation = ReadInt(ref reader); break;
                 case 5: tile.properties = ReadProperties(ref reader, context); break;
                 default: Skip(ref reader); break;
             }
@@ -316,7 +329,7 @@ internal static class LevelCodec
         {
             switch (k)
             {
-                case 0: value.i = reader.ReadInt32(); break;
+                case 0: value.i = ReadInt(ref reader); break;
                 case 1: value.f = reader.ReadSingle(); break;
                 case 2: value.b = reader.ReadBoolean(); break;
                 case 3: value.s = context.ReadString(ref reader); break;
@@ -392,8 +405,8 @@ internal static class LevelCodec
         {
             switch (k)
             {
-                case 0: edge.fromIndex = reader.ReadInt32(); break;
-                case 1: edge.toIndex = reader.ReadInt32(); break;
+                case 0: edge.fromIndex = ReadInt(ref reader); break;
+                case 1: edge.toIndex = ReadInt(ref reader); break;
                 case 2: edge.distance = reader.ReadSingle(); break;
                 case 3: edge.direction = ReadVector2(ref reader, context); break;
                 case 4: edge.speedPixelsPerSecond = reader.ReadSingle(); break;
@@ -435,7 +448,7 @@ internal static class LevelCodec
                 case 1: shape.triangulationIndices = ReadInts(ref reader, context); break;
                 case 2: shape.edgePieces = ReadList(ref reader, context, ReadEdgePiece); break;
                 case 3: shape.insidePieces = ReadList(ref reader, context, ReadInsidePiece); break;
-                case 4: shape.randomSeed = reader.ReadInt32(); break;
+                case 4: shape.randomSeed = ReadInt(ref reader); break;
                 case 5: shape.materialName = context.ReadString(ref reader); break;
                 default: Skip(ref reader); break;
             }
@@ -473,7 +486,7 @@ internal static class LevelCodec
             {
                 case 0: piece.spriteName = context.ReadString(ref reader); break;
                 case 1: piece.flipVertically = reader.ReadBoolean(); break;
-                case 2: piece.edgeIndex = reader.ReadInt32(); break;
+                case 2: piece.edgeIndex = ReadInt(ref reader); break;
                 case 3: piece.startPxAlongEdge = reader.ReadSingle(); break;
                 case 4: piece.startTextureU = reader.ReadSingle(); break;
                 case 5: piece.endPxAlongEdge = reader.ReadSingle(); break;
@@ -493,9 +506,9 @@ internal static class LevelCodec
         {
             switch (k)
             {
-                case 0: piece.cellX = reader.ReadInt32(); break;
-                case 1: piece.cellY = reader.ReadInt32(); break;
-                case 2: piece.interiorSpriteIndex = reader.ReadInt32(); break;
+                case 0: piece.cellX = ReadInt(ref reader); break;
+                case 1: piece.cellY = ReadInt(ref reader); break;
+                case 2: piece.interiorSpriteIndex = ReadInt(ref reader); break;
                 case 3: piece.vertices = ReadArray(ref reader, context, ReadInsidePieceVertex); break;
                 case 4: piece.triangulationIndices = ReadInts(ref reader, context); break;
                 default: Skip(ref reader); break;
@@ -531,7 +544,7 @@ internal static class LevelCodec
         {
             switch (k)
             {
-                case 0: entity.shapeIndex = reader.ReadInt32(); break;
+                case 0: entity.shapeIndex = ReadInt(ref reader); break;
                 case 1: entity.spriteName = context.ReadString(ref reader); break;
                 case 2: entity.basePosition = ReadVector2(ref reader, context); break;
                 case 3: entity.behind = reader.ReadBoolean(); break;

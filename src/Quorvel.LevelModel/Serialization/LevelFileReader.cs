@@ -46,7 +46,7 @@ internal static class LevelFileReader
         {
             throw new LevelFileException(ErrorPrefix + "the file ends inside the level; it is cut short or damaged.", e);
         }
-        catch (Exception e) when (e is MessagePackSerializationException or OverflowException or InvalidOperationException or ArgumentException)
+        catch (MessagePackSerializationException e)
         {
             throw new LevelFileException(ErrorPrefix + "the file is damaged: " + e.Message, e);
         }
@@ -64,7 +64,7 @@ internal static class LevelFileReader
         if (header.TypeCode != Lz4BlockType) return null;
         var payload = peek.ReadRaw(header.Length);
         var payloadReader = new MessagePackReader(payload);
-        long stated = payloadReader.ReadInt64();
+        long stated = ReadLength(ref payloadReader);
         var block = Contiguous(payload.Slice(payloadReader.Consumed));
         var buffer = PlainBuffer(stated, block.Length, ref rented);
         Lz4Block.Decode(block.Span, buffer.Span);
@@ -90,7 +90,7 @@ internal static class LevelFileReader
         long total = 0;
         while (!payloadReader.End)
         {
-            long length = payloadReader.ReadInt64();
+            long length = ReadLength(ref payloadReader);
             if (length < 0) throw new LevelFileException($"a block states a negative length ({length}).");
             if (listed >= pieces) throw new LevelFileException($"the block array lists more lengths than its {pieces} blocks.");
             if (listed >= lengths.Length) Array.Resize(ref lengths, Math.Min(pieces, lengths.Length * 2));
@@ -119,6 +119,19 @@ internal static class LevelFileReader
             offset += (int)lengths[i];
         }
         return buffer;
+    }
+
+    /// <summary>A stated plain length; one beyond a long is damage (the reader's conversion is checked).</summary>
+    static long ReadLength(ref MessagePackReader reader)
+    {
+        try
+        {
+            return reader.ReadInt64();
+        }
+        catch (OverflowException e)
+        {
+            throw new LevelFileException("the file is damaged: a stated length is out of range.", e);
+        }
     }
 
     static Memory<byte> PlainBuffer(long stated, long compressedLength, ref byte[]? rented)

@@ -8,6 +8,8 @@ public static class DataFiles
 {
     public const string TemporarySuffix = ".tmp";
     public const string SetAsideSuffix = ".damaged";
+    /// <summary>The read error of a file that is not there.</summary>
+    public const string NoSuchFile = "no such file";
 
     /// <summary>The full path of a file in the data folder (or in <paramref name="folder"/> when given).</summary>
     public static string PathFor(string fileName, string? folder = null) =>
@@ -18,9 +20,14 @@ public static class DataFiles
     {
         try
         {
+            if (Directory.Exists(path))
+            {
+                error = "the path is a folder";
+                return null;
+            }
             if (!File.Exists(path))
             {
-                error = "no such file";
+                error = NoSuchFile;
                 return null;
             }
             var bytes = File.ReadAllBytes(path);
@@ -57,6 +64,8 @@ public static class DataFiles
             try { if (File.Exists(temporary)) File.Delete(temporary); } catch { }
             throw;
         }
+        // The rename lives in the folder: until the folder is on disk, a power loss can undo it.
+        if (!string.IsNullOrEmpty(folder)) FolderSync.Flush(folder);
     }
 
     /// <summary>

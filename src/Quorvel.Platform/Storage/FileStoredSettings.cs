@@ -22,6 +22,8 @@ public sealed class FileStoredSettings : MemoryStoredSettings
     const string EndLine = "end";
 
     static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    // Reading is strict: a line that is not valid UTF-8 is damage, not text to guess at.
+    static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public string FilePath { get; }
 
@@ -39,13 +41,18 @@ public sealed class FileStoredSettings : MemoryStoredSettings
         entries.Clear();
         dirty = false;
         SetAsidePath = null;
-        var bytes = DataFiles.TryReadAllBytes(FilePath, out _);
-        if (bytes == null) return; // a first run, or nothing readable: start with defaults
+        var bytes = DataFiles.TryReadAllBytes(FilePath, out var readError);
+        if (bytes == null)
+        {
+            // A first run starts with defaults quietly; a path that cannot be read is worth a line.
+            if (readError != DataFiles.NoSuchFile) Log.Error($"Stored settings in {FilePath} cannot be read ({readError}); starting with defaults.");
+            return;
+        }
 
         string? problem;
         try
         {
-            problem = Parse(utf8.GetString(bytes));
+            problem = Parse(bytes);
         }
         catch (Exception e)
         {
@@ -62,20 +69,41 @@ public sealed class FileStoredSettings : MemoryStoredSettings
     }
 
     /// <summary>Reads entries into the store; answers what was wrong with the text, or none.</summary>
-    string? Parse(string text)
+    string? Parse(byte[] bytes)
     {
-        var lines = text.Split('\n');
+        // Line feeds never occur inside a UTF-8 sequence, so lines decode one by one and a damaged
+        // line loses only itself.
+        var lines = new List<string?>();
+        int start = 0;
+        for (int i = 0; i <= bytes.Length; i++)
+        {
+            if (i < bytes.Length && bytes[i] != (byte)'\n') continue;
+            try
+            {
+                lines.Add(strictUtf8.GetString(bytes, start, i - start));
+            }
+            catch (DecoderFallbackException)
+            {
+                lines.Add(null);
+            }
+            start = i + 1;
+        }
         // Every line ends in a line feed, so a last piece with text in it was cut off mid-line.
-        bool cutOff = lines[^1].Length > 0;
-        int complete = lines.Length - 1;
+        bool cutOff = lines[^1] is not "";
+        int complete = lines.Count - 1;
         if (complete < 1) return cutOff ? "the file ends early" : "the file is empty";
-        if (lines[0].TrimStart('\uFEFF').TrimEnd('\r') != Header) return "unknown header";
+        if (lines[0]?.TrimStart('\uFEFF').TrimEnd('\r') != Header) return "unknown header";
 
         string? problem = null;
         bool ended = false;
         for (int i = 1; i < complete; i++)
         {
-            var line = lines[i].TrimEnd('\r'); // tolerate a file saved with CR LF line ends
+            if (lines[i] is not { } text)
+            {
+                problem ??= $"line {i + 1} is not valid UTF-8";
+                continue;
+            }
+            var line = text.TrimEnd('\r'); // tolerate a file saved with CR LF line ends
             if (line == EndLine) { ended = true; break; }
             if (!TryParseEntry(line)) problem ??= $"line {i + 1} cannot be read";
         }

@@ -206,11 +206,13 @@ public partial class MotiveObject : ActiveObject
         float width = level.gridWidth * Tile.Size, height = level.gridHeight * Tile.Size;
         if (width > 0f)
         {
+            position.X = Util.NearPeriods(position.X, width * 0.5f, width);
             while (position.X <= 0f) position.X += width;
             while (position.X > width) position.X -= width;
         }
         if (height > 0f)
         {
+            position.Y = Util.NearPeriods(position.Y, height * 0.5f, height);
             while (position.Y <= 0f) position.Y += height;
             while (position.Y > height) position.Y -= height;
         }

@@ -36,6 +36,19 @@ public static partial class Util
     public static int Sign(int value) => value > 0 ? 1 : value < 0 ? -1 : 0;
 
     /// <summary>num mod div, never negative for a positive div.</summary>
+    /// <summary>
+    /// <paramref name="x"/> moved by whole periods to within one period of <paramref name="target"/> when
+    /// it lies further off (unchanged otherwise, so near values keep their exact arithmetic). The loops
+    /// that wrap by one period at a time run for ever on a float too large to change, and on infinity;
+    /// a value that is not finite is put at the target.
+    /// </summary>
+    public static float NearPeriods(float x, float target, float period)
+    {
+        if (!float.IsFinite(x)) return target;
+        if (!(period > 0f) || MathF.Abs(x - target) <= 4f * period) return x;
+        return (float)(target + ((double)x - target) % period);
+    }
+
     public static int Modulo(int num, int div)
     {
         int r = num % div;

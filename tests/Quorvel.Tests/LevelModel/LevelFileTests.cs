@@ -261,6 +261,8 @@ public class LevelFileTests
         { "95 00 00 00 00 91 92 a1 74 91 96 c0 00 00 c2 ca 00 00 00 00 c0", "Unexpected msgpack code" },
         { "95 00 00 00 00 91 92 a1 74 91 96 a5 62 72 69", "cut short" },
         { "91 ce ff ff ff ff", "damaged" },                                               // does not fit int32
+        { "95 00 00 00 00 91 92 a1 74 91 95 c0 00 00 c2 cf ff ff ff ff ff ff ff ff", "too large" }, // a rotation of 2^64-1
+        { "c7 0a 63 cf ff ff ff ff ff ff ff ff 90", "stated length is out of range" },  // LZ4 length beyond a long
         { "95 00 00 00 00 91 92 a1 74 91 94 c0 00 00 01", "damaged" },                    // flip as integer
         { "98 00 00 00 00 90 90 90 82 a1 61 90 a1 61 90", "twice" },
         { "98 00 00 00 00 90 90 90 81 c0 90", "nil key" },

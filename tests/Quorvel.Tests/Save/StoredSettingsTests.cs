@@ -80,6 +80,9 @@ public class StoredSettingsTests
             ("cut before the end line", Encoding.UTF8.GetBytes(text[..text.IndexOf("end", StringComparison.Ordinal)]), 3),
             ("a line of nonsense", Encoding.UTF8.GetBytes(text.Replace("s\tb\ttwo", "x\tb")), 2),
             ("garbage", [0xff, 0x00, 0x13, 0x37, 0x80, 0x0a, 0x41], 0),
+            // an entry that is not valid UTF-8 is damage: it goes, the others stay
+            ("a value that is not UTF-8", [.. whole.AsSpan(0, text.IndexOf("two", StringComparison.Ordinal)), 0xc3, 0x28,
+                .. whole.AsSpan(text.IndexOf("two", StringComparison.Ordinal) + 3)], 2),
             ("empty", [], 0),
         };
         foreach (var (name, bytes, kept) in cases)
@@ -125,6 +128,33 @@ public class StoredSettingsTests
         Directory.Delete(store.FilePath + DataFiles.TemporarySuffix);
         store.Save();
         Assert.Equal(20, new FileStoredSettings(folder.Path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void ASettingsPathThatIsAFolderIsReportedAndPlayStartsWithDefaults()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, FileStoredSettings.DefaultFileName));
+        using var log = new LogCapture();
+        var store = new FileStoredSettings(folder.Path);
+        Assert.Equal(0, store.Count);
+        var message = Assert.Single(log.Messages);
+        Assert.Equal(LogLevel.Error, message.level);
+        Assert.Contains("is a folder", message.text);
+        Assert.True(Directory.Exists(store.FilePath));
+    }
+
+    [Fact]
+    public void ASaveWritesItsFileAndFolderWithoutComplaint()
+    {
+        // The folder is flushed after the rename; on this machine that must work and say nothing.
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var store = new FileStoredSettings(folder.Path);
+        store.SetInt("coins", 3);
+        store.Save();
+        Assert.Empty(log.Messages);
+        Assert.Equal(3, new FileStoredSettings(folder.Path).GetInt("coins"));
     }
 
     [Fact]

@@ -108,6 +108,30 @@ public class RootTests
     }
 
     [Fact]
+    public void ThePauseMenusButtonsRiseWhenSelectedAndAForwardPressResumesAfterTheBlink()
+    {
+        using var play = Play();
+        var ui = play.game.ui!;
+        PressPause(ui);
+        Assert.True(ui.IsPaused);
+        var resume = ui.pauseMenu!.resumeButton!.GetComponent<RaisedButton>()!;
+        var exit = ui.pauseMenu.exitButton!.GetComponent<RaisedButton>()!;
+        play.host.RunFrames(10);
+        var sprites = play.host.Engine.Content.Sprites;
+        Assert.Same(sprites.GetAnimation("raised_button_raise")!.Frames[3], resume.image!.Sprite);
+        Assert.Equal(5f, resume.rtText!.AnchoredPosition.Y);
+        Assert.Same(sprites.GetAnimation("raised_button_off")!.Frames[0], exit.image!.Sprite);
+
+        GameInput.menu.justPressedMenuForward = true;
+        SelectionCursor.Advance();
+        Assert.True(resume.IsTriggering);
+        play.host.RunFrames(12);
+        Assert.True(ui.IsPaused);
+        play.host.RunFrames(4);
+        Assert.False(ui.IsPaused);
+    }
+
+    [Fact]
     public void WhilePausedTheLevelStandsStillAndTheMusicIsFiltered()
     {
         using var play = Play();
@@ -191,6 +215,10 @@ public class RootTests
         play.host.RunFrames(80);
         Assert.True(before.ui!.levelFailedMenu.IsBoxShown);
         Assert.True(before.ui.levelFailedMenu.restartButton!.Press());
+        // the raised button blinks for 0.24 s before it acts
+        play.host.RunFrames(12);
+        Assert.Same(before, play.host.Engine.Scenes.Active.FindComponent<Game>());
+        play.host.RunFrames(4);
         play.host.RunFrame(0f);
         var after = play.host.Engine.Scenes.Active.FindComponent<Game>();
         Assert.NotNull(after);

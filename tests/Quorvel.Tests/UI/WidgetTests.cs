@@ -372,4 +372,26 @@ public class ScrollAlignAndWobbleTests
         Assert.Equal(0.3f, wobble.time, 4);
         Assert.NotNull(wobble.text);
     }
+
+    [Fact]
+    public void AnInterfaceTextWobblesThroughItsLayoutsNotice()
+    {
+        using var rig = new WidgetRig(joystick: false);
+        var label = rig.Box("Label", Vector2.Zero, new Vector2(100, 20));
+        var text = label.AddComponent<UIText>();
+        text.SetFont("small");
+        text.Text = "ABC";
+        var wobble = label.AddComponent<WobbleText>();
+        rig.host.RunFrame(0.18f); // started and 0.18 s on: 90 degrees
+        Assert.Same(text.Core, wobble.text);
+        var seen = new List<Vector2>();
+        text.Core.PreRender += (_, characters) =>
+        {
+            seen.Clear();
+            foreach (var c in characters) seen.Add(c.Offset);
+        };
+        rig.host.RunFrame(0f);
+        Assert.Equal([WobbleText.Offset(0, wobble.time), WobbleText.Offset(1, wobble.time), WobbleText.Offset(2, wobble.time)], seen);
+        Assert.Equal(new Vector2(0, 1), seen[0]);
+    }
 }

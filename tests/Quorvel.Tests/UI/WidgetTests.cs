@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Tests.Kit;
+using Quorvel.Tests.PlatformLayer;
 using QuorvelPlatform;
 using QuorvelPlatform.Graphics;
 using QuorvelPlatform.Text;
@@ -21,6 +22,14 @@ sealed class WidgetRig : IDisposable
     public WidgetRig(bool joystick)
     {
         GameScene.RegisterBehaviours();
+        // A class-wide value left on this thread by an earlier test (written while no engine was current)
+        // is read by this engine until it writes its own: start from let-go controls and no game, sound
+        // service or selection limit, whichever tests ran on the thread before.
+        TestLevel.ClearInputRecords();
+        Game.instance = null;
+        Audio.instance = null;
+        Game.globalFrameNumber = 0;
+        SelectionCursor.Reset();
         var root = Scene.CreateObject("Canvas");
         canvas = root.AddComponent<UICanvas>();
         events = root.AddComponent<EventSystem>();
@@ -102,6 +111,13 @@ sealed class MessageCounter : Behaviour, IUIMessageTarget
 
 public class SelectionCursorTests
 {
+    [Fact]
+    public void APressLeftOnTheThreadByAnEarlierTestDoesNotReachTheRig() => EngineLocalTests.OnFreshThread(() =>
+    {
+        GameInput.menu.justPressedUp = true; // written with no engine current: the thread's value
+        TheMenuControlsMoveTheSelectionWithASoundAndForwardPressesTheSelectedButton();
+    });
+
     [Fact]
     public void TheMenuControlsMoveTheSelectionWithASoundAndForwardPressesTheSelectedButton()
     {

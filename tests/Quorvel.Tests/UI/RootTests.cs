@@ -63,14 +63,22 @@ public class RootTests
         using var play = Play();
         var ui = play.game.ui!;
 
+        var audio = Quorvel.Audio.instance!;
+        int? Last(string clip) => audio.globalFrameNumberOfLastSfxPlay.TryGetValue(Quorvel.Audio.GroupNameOf(clip), out int f) ? f : null;
+        Game.globalFrameNumber = 500;
         PressPause(ui);
         Assert.True(ui.IsPaused);
         Assert.False(GameInput.Player(1).justPressedJump);
         Assert.Equal(Game.levelId.HeaderName, ui.pauseMenu!.levelName);
+        Assert.NotNull(play.game.assets!.sfxPause);
+        Assert.Equal(500, Last("sfxPause"));
 
+        Game.globalFrameNumber = 600;
         PressPause(ui);
         Assert.False(ui.IsPaused);
         Assert.False(GameInput.Player(1).justPressedJump);
+        Assert.Equal(600, Last("sfxMenuBackward"));
+        Assert.Equal(500, Last("sfxPause"));
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public static class Program
     /// QUORVEL_FRAMES=n save the picture after n frames and quit; QUORVEL_WINDOW_SIZE=WIDTHxHEIGHT sets
     /// the starting size; QUORVEL_SCENE=demo opens the engine's demonstration scene instead; and
     /// QUORVEL_LEVEL_FILE=path plays that level file as if the level editor had handed it over.
+    /// Counted in play steps rather than frames: QUORVEL_WIN_AT_STEP=n wins the running level at step n
+    /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -46,6 +48,7 @@ public static class Program
                 return;
             }
             StartGame(engine, Environment.GetEnvironmentVariable("QUORVEL_LEVEL_FILE"));
+            ScriptedSteps.Add(engine, host);
         };
         host.Run();
         return 0;

@@ -20,7 +20,7 @@ public partial class LevelFailedMenu : ShownPart, IUIMessageTarget
     public UIRect? box;
     public UIRect? rectTransformButtons;
     public UIRect? bottomBox;
-    // The engine's plain buttons; the raised menu button takes their place when it exists.
+    // The engine buttons under the raised menu buttons, which blink before they call the handlers.
     public UIButton? restartButton, exitButton;
 
     public Player? lastPlayerToDie;

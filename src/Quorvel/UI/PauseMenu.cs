@@ -12,7 +12,8 @@ public partial class PauseMenu : ShownPart, IUIMessageTarget
     public const float FrameHeightWithSkip = 336f, FrameHeight = 288f, ButtonSpacing = 64f;
 
     public UIText? textLevelName;
-    // The buttons are the engine's plain ones; the raised menu button takes their place when it exists.
+    // The engine buttons under the raised menu buttons: a click, tap or forward press goes through the
+    // raised button's blink to the handler below.
     public UIButton? resumeButton, skipButton, optionsButton, exitButton;
     public UIRect? rectTransformFrame;
     public UIButton? lastSelectedButton;

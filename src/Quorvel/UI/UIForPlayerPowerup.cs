@@ -69,14 +69,19 @@ public partial class UIForPlayerPowerup : Behaviour
     public void Advance(float alpha)
     {
         var p = UIForPlayer.PlayerOfNumber(playerNumber);
-        Object.SetActive(p != null);
-        if (p != null) Show(p, alpha);
+        bool any = p != null && Show(p, alpha);
+        // The box image may sit on this object: it is then switched once, to its final state, so an
+        // empty box is not switched off and on again in every step.
+        bool boxHere = imageBox != null && imageBox.Object == Object;
+        if (imageBox != null && !boxHere) imageBox.Object.SetActive(any);
+        Object.SetActive(p != null && (any || !boxHere));
 
         for (int i = collectAnimations.Count - 1; i >= 0; i--)
             if (collectAnimations[i].Advance()) collectAnimations.RemoveAt(i);
     }
 
-    void Show(Player p, float alpha)
+    // Answers whether a power-up is shown (else the box image is to be hidden).
+    bool Show(Player p, float alpha)
     {
         if (!(IsPowerupAnimationPlaying && p.powerup != Player.PowerupType.None)) displayedPowerup = p.powerup;
 
@@ -87,7 +92,6 @@ public partial class UIForPlayerPowerup : Behaviour
             imagePowerup.Object.SetActive(any);
             if (any) imagePowerup.Sprite = sprite;
         }
-        imageBox?.Object.SetActive(any);
 
         lightPowerupAmount = UIForPlayer.Slide(lightPowerupAmount, 0f, LightFade);
         if (imagePowerup != null)
@@ -105,6 +109,7 @@ public partial class UIForPlayerPowerup : Behaviour
             }
         }
         if (imageBox != null) imageBox.Color = new Color(1f, 1f, 1f, alpha);
+        return any;
     }
 
     public Sprite? SpriteOf(Player.PowerupType type) => type switch

@@ -49,7 +49,8 @@ public class WindowTests(ITestOutputHelper output)
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    (byte[] rgba, int w, int h) RunProgram(string? windowSize, string scene = "demo", int frames = 20)
+    (byte[] rgba, int w, int h) RunProgram(string? windowSize, string scene = "demo", int frames = 20,
+        Dictionary<string, string>? more = null)
     {
         var dll = ProgramDll("Quorvel.Desktop");
         Assert.True(dll != null, "Quorvel.Desktop.dll not found");
@@ -63,6 +64,7 @@ public class WindowTests(ITestOutputHelper output)
         };
         if (scene == "demo") env["QUORVEL_SCENE"] = "demo"; // the program otherwise starts the game
         if (windowSize != null) env["QUORVEL_WINDOW_SIZE"] = windowSize;
+        foreach (var (k, v) in more ?? []) env[k] = v;
         try
         {
             var (code, text) = RunDll(dll!, [], env, 60);
@@ -136,6 +138,29 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(plate.r + plate.g + plate.b < 0.9f, "score plate: expected dark, got " + plate);
         var sky = At(img, 480, 300);
         Assert.True(sky.b > 0.6f, "the level behind: expected sky, got " + sky);
+    }
+
+    // The first level won by the skip at step 200: its enemies fall, the quiet steps pass and the panel
+    // opens during the fly-out; by step 540 its title plate and the lifetime-coins plate are up, dark
+    // against the sky, whatever the screen's scale.
+    [WindowTheory]
+    [Trait("Category", "Window")]
+    [InlineData("960x540", 1)]
+    [InlineData("1920x1080", 2)]
+    public void TheLevelCompletePanelIsDrawnOverAWonLevel(string size, int k)
+    {
+        var img = RunProgram(size, scene: "game", more: new()
+        {
+            ["QUORVEL_WIN_AT_STEP"] = "200",
+            ["QUORVEL_SHOT_AT_STEP"] = "540",
+        });
+        Assert.Equal((960 * k, 540 * k), (img.w, img.h));
+        var title = At(img, 300 * k, 80 * k);
+        Assert.True(title.r + title.g + title.b < 0.9f, "title plate: expected dark, got " + title);
+        var total = At(img, 415 * k, 160 * k);
+        Assert.True(total.r + total.g + total.b < 0.9f, "lifetime coins plate: expected dark, got " + total);
+        var sky = At(img, 150 * k, 80 * k);
+        Assert.True(sky.b > 0.6f, "beside the panel: expected sky, got " + sky);
     }
 
     [Fact]

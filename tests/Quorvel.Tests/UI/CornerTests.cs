@@ -293,7 +293,7 @@ public class CornerTests
         }
     }
 
-    [Fact(Skip = "With the interface root in the play scene, the first corner step after the warm-up allocates about 8 KB once; to be found")]
+    [Fact]
     public void SteppingTheCornersAllocatesNothing()
     {
         using var f = new CornerFixture(players: 4, touch: false, extraHearts: 2,

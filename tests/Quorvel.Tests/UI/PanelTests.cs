@@ -69,6 +69,36 @@ public class PanelTests
     }
 
     [Fact]
+    public void TheBoxAndTheTotalPopInWithTheirSoundsAndTheCountTicksAndEndsWithItsOwn()
+    {
+        using var play = Play(1, 30);
+        var panel = Panel(play);
+        var audio = Quorvel.Audio.instance!;
+        int? Last(string clip) => audio.globalFrameNumberOfLastSfxPlay.TryGetValue(Quorvel.Audio.GroupNameOf(clip), out int f) ? f : null;
+        var box = panel.playerBoxes[0];
+        panel.Show();
+        int boxAt = -1, totalAt = -1, firstTick = -1, zeroAt = -1;
+        for (int step = 1; step < 600 && panel.isShown; step++)
+        {
+            Game.globalFrameNumber = step;
+            int before = box.score;
+            panel.Advance();
+            if (box.shown && boxAt < 0) boxAt = step;
+            if (panel.lifetimeCoinsShown && totalAt < 0) totalAt = step;
+            if (box.score < before && firstTick < 0) firstTick = step;
+            if (before > 0 && box.score == 0) zeroAt = step;
+        }
+        Assert.True(boxAt > 0 && totalAt > boxAt && firstTick > totalAt && zeroAt >= firstTick);
+        Assert.NotNull(play.game.assets!.sfxLevelCompletePopupP1);
+        Assert.Equal(boxAt, Last("sfxLevelCompletePopupP1"));
+        Assert.Equal(totalAt, Last("sfxLevelCompletePopupTotal"));
+        Assert.Equal(firstTick, zeroAt - 4); // 30 goes in five steps of 8, 7, 7, 6 and 2
+        // a tick each step, which the sound service holds back within three steps of the last one
+        Assert.Equal(zeroAt - 1, Last("sfxLevelCompleteCountUp"));
+        Assert.Equal(zeroAt + 1, Last("sfxLevelCompleteCountComplete")); // the step after the last tick
+    }
+
+    [Fact]
     public void ThousandsAreGroupedTheSameUnderAnyCulture()
     {
         var before = System.Globalization.CultureInfo.CurrentCulture;

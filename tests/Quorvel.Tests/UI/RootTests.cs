@@ -63,14 +63,22 @@ public class RootTests
         using var play = Play();
         var ui = play.game.ui!;
 
+        var audio = Quorvel.Audio.instance!;
+        int? Last(string clip) => audio.globalFrameNumberOfLastSfxPlay.TryGetValue(Quorvel.Audio.GroupNameOf(clip), out int f) ? f : null;
+        Game.globalFrameNumber = 500;
         PressPause(ui);
         Assert.True(ui.IsPaused);
         Assert.False(GameInput.Player(1).justPressedJump);
         Assert.Equal(Game.levelId.HeaderName, ui.pauseMenu!.levelName);
+        Assert.NotNull(play.game.assets!.sfxPause);
+        Assert.Equal(500, Last("sfxPause"));
 
+        Game.globalFrameNumber = 600;
         PressPause(ui);
         Assert.False(ui.IsPaused);
         Assert.False(GameInput.Player(1).justPressedJump);
+        Assert.Equal(600, Last("sfxMenuBackward"));
+        Assert.Equal(500, Last("sfxPause"));
     }
 
     [Fact]
@@ -105,6 +113,30 @@ public class RootTests
         block(ui);
         PressPause(ui);
         Assert.False(ui.pauseMenu!.isShown, what);
+    }
+
+    [Fact]
+    public void ThePauseMenusButtonsRiseWhenSelectedAndAForwardPressResumesAfterTheBlink()
+    {
+        using var play = Play();
+        var ui = play.game.ui!;
+        PressPause(ui);
+        Assert.True(ui.IsPaused);
+        var resume = ui.pauseMenu!.resumeButton!.GetComponent<RaisedButton>()!;
+        var exit = ui.pauseMenu.exitButton!.GetComponent<RaisedButton>()!;
+        play.host.RunFrames(10);
+        var sprites = play.host.Engine.Content.Sprites;
+        Assert.Same(sprites.GetAnimation("raised_button_raise")!.Frames[3], resume.image!.Sprite);
+        Assert.Equal(5f, resume.rtText!.AnchoredPosition.Y);
+        Assert.Same(sprites.GetAnimation("raised_button_off")!.Frames[0], exit.image!.Sprite);
+
+        GameInput.menu.justPressedMenuForward = true;
+        SelectionCursor.Advance();
+        Assert.True(resume.IsTriggering);
+        play.host.RunFrames(12);
+        Assert.True(ui.IsPaused);
+        play.host.RunFrames(4);
+        Assert.False(ui.IsPaused);
     }
 
     [Fact]
@@ -191,6 +223,10 @@ public class RootTests
         play.host.RunFrames(80);
         Assert.True(before.ui!.levelFailedMenu.IsBoxShown);
         Assert.True(before.ui.levelFailedMenu.restartButton!.Press());
+        // the raised button blinks for 0.24 s before it acts
+        play.host.RunFrames(12);
+        Assert.Same(before, play.host.Engine.Scenes.Active.FindComponent<Game>());
+        play.host.RunFrames(4);
         play.host.RunFrame(0f);
         var after = play.host.Engine.Scenes.Active.FindComponent<Game>();
         Assert.NotNull(after);

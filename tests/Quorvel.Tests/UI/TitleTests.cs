@@ -24,6 +24,25 @@ public class TitleTests
         Assert.Equal(0, title.introTime);
     }
 
+    [Fact]
+    public void TheTitleSoundsAsItsLettersArriveAndAsTheyLeave()
+    {
+        using var play = new PlayScene(PlayScene.Room().Build());
+        var title = play.game.ui!.levelNameText;
+        var audio = Quorvel.Audio.instance!;
+        int? Last(string clip) => audio.globalFrameNumberOfLastSfxPlay.TryGetValue(Quorvel.Audio.GroupNameOf(clip), out int f) ? f : null;
+        Assert.NotNull(play.game.assets!.sfxTextAppear);
+        Assert.NotNull(play.game.assets.sfxTextDisappear);
+        title.Reset();
+        for (int step = 1; title.IsPlaying; step++)
+        {
+            Game.globalFrameNumber = 1000 + step;
+            title.Advance();
+        }
+        Assert.Equal(1030, Last("sfxTextAppear"));
+        Assert.Equal(1000 + 72 + 120 + 5, Last("sfxTextDisappear"));
+    }
+
     [Theory]
     [InlineData(10, 0)]
     [InlineData(10, 9)]

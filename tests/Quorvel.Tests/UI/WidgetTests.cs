@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Tests.Kit;
+using Quorvel.Tests.PlatformLayer;
 using QuorvelPlatform;
 using QuorvelPlatform.Graphics;
 using QuorvelPlatform.Text;
@@ -21,6 +22,14 @@ sealed class WidgetRig : IDisposable
     public WidgetRig(bool joystick)
     {
         GameScene.RegisterBehaviours();
+        // A class-wide value left on this thread by an earlier test (written while no engine was current)
+        // is read by this engine until it writes its own: start from let-go controls and no game, sound
+        // service or selection limit, whichever tests ran on the thread before.
+        TestLevel.ClearInputRecords();
+        Game.instance = null;
+        Audio.instance = null;
+        Game.globalFrameNumber = 0;
+        SelectionCursor.Reset();
         var root = Scene.CreateObject("Canvas");
         canvas = root.AddComponent<UICanvas>();
         events = root.AddComponent<EventSystem>();
@@ -102,6 +111,13 @@ sealed class MessageCounter : Behaviour, IUIMessageTarget
 
 public class SelectionCursorTests
 {
+    [Fact]
+    public void APressLeftOnTheThreadByAnEarlierTestDoesNotReachTheRig() => EngineLocalTests.OnFreshThread(() =>
+    {
+        GameInput.menu.justPressedUp = true; // written with no engine current: the thread's value
+        TheMenuControlsMoveTheSelectionWithASoundAndForwardPressesTheSelectedButton();
+    });
+
     [Fact]
     public void TheMenuControlsMoveTheSelectionWithASoundAndForwardPressesTheSelectedButton()
     {
@@ -371,5 +387,27 @@ public class ScrollAlignAndWobbleTests
         rig.host.RunFrames(6, 0.05f);
         Assert.Equal(0.3f, wobble.time, 4);
         Assert.NotNull(wobble.text);
+    }
+
+    [Fact]
+    public void AnInterfaceTextWobblesThroughItsLayoutsNotice()
+    {
+        using var rig = new WidgetRig(joystick: false);
+        var label = rig.Box("Label", Vector2.Zero, new Vector2(100, 20));
+        var text = label.AddComponent<UIText>();
+        text.SetFont("small");
+        text.Text = "ABC";
+        var wobble = label.AddComponent<WobbleText>();
+        rig.host.RunFrame(0.18f); // started and 0.18 s on: 90 degrees
+        Assert.Same(text.Core, wobble.text);
+        var seen = new List<Vector2>();
+        text.Core.PreRender += (_, characters) =>
+        {
+            seen.Clear();
+            foreach (var c in characters) seen.Add(c.Offset);
+        };
+        rig.host.RunFrame(0f);
+        Assert.Equal([WobbleText.Offset(0, wobble.time), WobbleText.Offset(1, wobble.time), WobbleText.Offset(2, wobble.time)], seen);
+        Assert.Equal(new Vector2(0, 1), seen[0]);
     }
 }

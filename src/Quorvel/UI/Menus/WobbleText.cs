@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Text;
+using QuorvelPlatform.UI;
 
 namespace Quorvel;
 
@@ -12,7 +13,8 @@ public partial class WobbleText : Behaviour
     public float time;
     TextPreRender? listener;
 
-    protected override void Awake() => text ??= GetComponent<TextRenderer>();
+    // An interface text's notice comes from its layout core; a world text sends its own.
+    protected override void Awake() => text ??= GetComponent<UIText>()?.Core ?? GetComponent<TextRenderer>();
 
     protected override void Start()
     {

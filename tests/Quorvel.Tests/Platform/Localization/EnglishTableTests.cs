@@ -75,7 +75,7 @@ public class EnglishTableTests
     }
 
     [Fact]
-    public void Every_key_the_game_asks_for_has_an_English_text()
+    public void EveryKeyTheGameAsksForHasAnEnglishText()
     {
         Assert.NotNull(English);
         var missing = ExpectedKeys().Concat(KeysInCode()).Where(k => !English.TryGet(k, out _)).Distinct().ToList();
@@ -86,7 +86,7 @@ public class EnglishTableTests
     static readonly string[] Variables = ["button", "shoot", "down", "number"];
 
     [Fact]
-    public void English_texts_are_filled_and_name_only_known_variables()
+    public void EnglishTextsAreFilledAndNameOnlyKnownVariables()
     {
         foreach (var key in English.Keys)
         {

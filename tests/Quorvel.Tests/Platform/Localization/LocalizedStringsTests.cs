@@ -8,7 +8,7 @@ namespace Quorvel.Tests.PlatformLayer;
 public class LocalizedStringsTests
 {
     [Fact]
-    public void Install_reads_the_stored_language_and_game_texts_follow_a_change_at_once()
+    public void InstallReadsTheStoredLanguageAndGameTextsFollowAChangeAtOnce()
     {
         using var content = TwoTables.Make();
         using var host = new HeadlessHost(content.Store());
@@ -38,7 +38,7 @@ public class LocalizedStringsTests
     }
 
     [Fact]
-    public void Deleting_all_saved_data_forgets_the_language()
+    public void DeletingAllSavedDataForgetsTheLanguage()
     {
         using var content = TwoTables.Make();
         using var host = new HeadlessHost(content.Store());

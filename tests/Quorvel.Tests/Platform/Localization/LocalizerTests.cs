@@ -18,7 +18,7 @@ public class LocalizerTests
     static int Mentions(LogCapture log, string text) => log.Texts.Count(t => t.Contains(text, StringComparison.Ordinal));
 
     [Fact]
-    public void The_selected_locale_answers_and_a_missing_entry_falls_back_to_English_reported_once()
+    public void TheSelectedLocaleAnswersAndAMissingEntryFallsBackToEnglishReportedOnce()
     {
         using var content = TwoTables.Make();
         using var log = new LogCapture();
@@ -39,7 +39,7 @@ public class LocalizerTests
     [InlineData("en")]
     [InlineData("fr")]
     [InlineData("de")] // no table: reported once as a whole, English stands in without a word per key
-    public void A_key_no_table_has_shows_the_key_and_is_reported_once(string locale)
+    public void AKeyNoTableHasShowsTheKeyAndIsReportedOnce(string locale)
     {
         using var content = TwoTables.Make();
         using var log = new LogCapture();
@@ -65,7 +65,7 @@ public class LocalizerTests
     [InlineData("zh-Hant", "zh-Hant")]
     [InlineData("sv", "en")]       // not one of ours
     [InlineData("", "en")]
-    public void The_stored_locale_is_read_back_and_an_unknown_one_gives_English(string stored, string selected)
+    public void TheStoredLocaleIsReadBackAndAnUnknownOneGivesEnglish(string stored, string selected)
     {
         using var content = TwoTables.Make();
         using var log = new LogCapture();
@@ -78,7 +78,7 @@ public class LocalizerTests
     }
 
     [Fact]
-    public void Selecting_stores_the_code_and_an_unknown_code_changes_nothing()
+    public void SelectingStoresTheCodeAndAnUnknownCodeChangesNothing()
     {
         using var content = TwoTables.Make();
         using var log = new LogCapture();
@@ -100,7 +100,7 @@ public class LocalizerTests
     }
 
     [Fact]
-    public void A_bound_text_follows_a_change_of_locale_at_once()
+    public void ABoundTextFollowsAChangeOfLocaleAtOnce()
     {
         using var content = TwoTables.Make();
         var previous = Localizer.Current;
@@ -130,7 +130,7 @@ public class LocalizerTests
     }
 
     [Fact]
-    public void Variables_print_in_the_invariant_culture()
+    public void VariablesPrintInTheInvariantCulture()
     {
         var previous = System.Globalization.CultureInfo.CurrentCulture;
         try
@@ -146,7 +146,7 @@ public class LocalizerTests
     }
 
     [Fact]
-    public void Reading_entries_and_a_built_text_allocates_nothing()
+    public void ReadingEntriesAndABuiltTextAllocatesNothing()
     {
         using var content = TwoTables.Make();
         var previous = Localizer.Current;

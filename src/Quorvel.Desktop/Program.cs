@@ -1,6 +1,7 @@
 using Quorvel;
 using QuorvelPlatform;
 using QuorvelPlatform.Content;
+using QuorvelPlatform.Input;
 
 namespace Quorvel.Desktop;
 
@@ -10,7 +11,8 @@ public static class Program
     /// Opens the window on the play scene. For automated checks: QUORVEL_SCREENSHOT=path and
     /// QUORVEL_FRAMES=n save the picture after n frames and quit; QUORVEL_WINDOW_SIZE=WIDTHxHEIGHT sets
     /// the starting size; QUORVEL_SCENE=demo opens the engine's demonstration scene instead; and
-    /// QUORVEL_LEVEL_FILE=path plays that level file as if the level editor had handed it over.
+    /// QUORVEL_LEVEL_FILE=path plays that level file as if the level editor had handed it over;
+    /// QUORVEL_PLAYERS=2 plays two on the keyboard (player 1 on the arrows, player 2 on WASD).
     /// Counted in play steps rather than frames: QUORVEL_WIN_AT_STEP=n wins the running level at step n
     /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n.
     /// </summary>
@@ -67,8 +69,24 @@ public static class Program
         // Until the menus exist, the program goes straight on with the stored run.
         if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
         else Game.levelId = Game.ResumeLevel(Game.themeChoice);
+        // Until the player select menu exists: two players sharing the keyboard.
+        if (Environment.GetEnvironmentVariable("QUORVEL_PLAYERS") == "2") ShareKeyboard(engine);
         GameScene.Register(engine);
         engine.Scenes.Load(GameScene.Name);
+    }
+
+    static void ShareKeyboard(Engine engine)
+    {
+        Game.playerSkins = Game.RandomPlayerSkins(2);
+        var layouts = new[] { InputConfiguration.DefaultLayout, InputConfiguration.SecondaryLayout };
+        for (int n = 1; n <= 2; n++)
+        {
+            var player = engine.Input.GetPlayer("Player " + n);
+            if (player == null) continue;
+            player.AddController(engine.Input.Keyboard, false);
+            player.SetAllKeyboardMapsEnabled(false);
+            player.SetKeyboardMapEnabled(InputConfiguration.DefaultCategory, layouts[n - 1], true);
+        }
     }
 
     static void HandOver(string path)

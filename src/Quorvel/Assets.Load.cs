@@ -51,7 +51,7 @@ public partial class Assets
             entries.TryGetValue(field.Name, out var entry);
             object? value = Fill(content, field.FieldType, field.Name, entry, assets.missingFields);
             if (value != null) field.SetValue(assets, value);
-            else if (field.FieldType != typeof(HatPositioning)) assets.missingFields.Add(field.Name);
+            else assets.missingFields.Add(field.Name);
         }
         if (assets.missingFields.Count > 0)
             Log.Info("Asset registry: " + assets.missingFields.Count + " fields have no content yet");
@@ -85,7 +85,8 @@ public partial class Assets
         if (type == typeof(Sprite[])) return SpriteArray(content, field, entry);
         if (type == typeof(TemplateDef[])) return TemplateArray(content, field, entry);
         if (type == typeof(WaterSprites)) return Liquid(content, field, entry, missing);
-        return null; // hat placement tables come with the hats
+        if (type == typeof(HatPositioning)) return HatPositioning.Load(content, named ?? field);
+        return null;
     }
 
     static Material? FindMaterial(ContentStore content, string name) =>

@@ -37,6 +37,14 @@ public static class GameScene
         BehaviourTypes.Register(nameof(PauseMenu), static () => new PauseMenu());
         BehaviourTypes.Register(nameof(LevelFailedMenu), static () => new LevelFailedMenu());
         BehaviourTypes.Register(nameof(Hat), static () => new Hat());
+        BehaviourTypes.Register(nameof(HatWithAnimation), static () => new HatWithAnimation());
+        BehaviourTypes.Register(nameof(ArcherHat), static () => new ArcherHat());
+        BehaviourTypes.Register(nameof(BalloonHat), static () => new BalloonHat());
+        BehaviourTypes.Register(nameof(HelmetHat), static () => new HelmetHat());
+        BehaviourTypes.Register(nameof(MedusaHat), static () => new MedusaHat());
+        BehaviourTypes.Register(nameof(PropellerHat), static () => new PropellerHat());
+        BehaviourTypes.Register(nameof(RocketHat), static () => new RocketHat());
+        BehaviourTypes.Register(nameof(ShieldHat), static () => new ShieldHat());
         BehaviourTypes.Register(nameof(Flag), static () => new Flag());
         BehaviourTypes.Register(nameof(FlyingPlayer), static () => new FlyingPlayer());
         GameTypes.Register();

@@ -22,6 +22,7 @@ public static class Program
         }
         if (zoom != null) return Zoom(zoom);
         if (args.Length >= 2 && args[0] == "--lineup") return Lineup(args[1], args.Length > 2 ? args[2] : null);
+        if (args.Length >= 3 && args[0] == "--hats") return HatLineup(args[1], args[2], args.Length > 3 ? args[3] : null);
         Directory.CreateDirectory(output);
         foreach (var sheet in Generator.Generate())
         {
@@ -35,6 +36,7 @@ public static class Program
             }
             Console.WriteLine($"{sheet.Name}: {sheet.Image.Width}x{sheet.Image.Height}");
         }
+        Art.Hats.WritePositioning(output);
         return 0;
     }
 
@@ -67,6 +69,16 @@ public static class Program
         var part = new Canvas(c.Width, (rows[1] - rows[0] + 1) * 50);
         part.Draw(c, 0, -rows[0] * 50);
         File.WriteAllBytes(file, Png.Encode(Preview(part, 4)));
+        return 0;
+    }
+
+    /// <summary>--hats file 0,5 [first-last]: the hats (all, or a range) on a few frames of the listed skins,
+    /// placed as the game places them.</summary>
+    private static int HatLineup(string file, string skins, string? kinds)
+    {
+        var list = skins.Split(',').Select(int.Parse).ToArray();
+        var range = kinds?.Split('-').Select(int.Parse).ToArray() ?? [0, Art.Hats.Kinds.Length - 1];
+        File.WriteAllBytes(file, Png.Encode(Preview(Art.Hats.Lineup(list, range[0], range[1]), kinds == null ? 2 : 4)));
         return 0;
     }
 

@@ -167,6 +167,7 @@ public static class Effects
         Add("sfxFart3", Normal, SawT(75, 0.35, 0.2) with { VibratoDepth = 2.5, VibratoRate = 22, Slide = -0.5, LowPass = 600, Resonance = 0.6 }, Hiss(800, 0.3, 0.2, 500) with { Level = 0.3 });
 
         EffectsInterface.Add(list);
+        EffectsHats.Add(list);
         return list;
     }
 }

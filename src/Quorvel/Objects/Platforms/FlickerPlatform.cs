@@ -37,7 +37,7 @@ public partial class FlickerPlatform : Platform
         if (spriteRendererGhost != null)
         {
             spriteRendererGhost.Sprite = spriteRenderer?.Sprite;
-            spriteRendererGhost.Color = Game.GhostShaderColour;
+            spriteRendererGhost.Color = GhostTint;
         }
     }
 

@@ -80,8 +80,18 @@ public partial class Platform : MotiveObject, ISolidObject
             renderer.Sprite = spriteRenderer.Sprite;
         }
         if (renderer != null && spriteRenderer != null) renderer.SortingOrder = spriteRenderer.SortingOrder - 1;
-        if (renderer != null) renderer.Color = Game.GhostShaderColour;
+        if (renderer != null) renderer.Color = GhostTint;
         return renderer;
+    }
+
+    /// <summary>The ghost colour, faint: the outline that stays while the platform is away.</summary>
+    public static Color GhostTint
+    {
+        get
+        {
+            var c = Game.GhostShaderColour;
+            return new Color(c.r, c.g, c.b, 0.3f);
+        }
     }
 
     protected void SetAlpha(float alpha)

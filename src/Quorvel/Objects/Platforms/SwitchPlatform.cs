@@ -17,7 +17,7 @@ public partial class SwitchPlatform : Platform
         spriteRendererGhost = GhostRenderer();
         SetAlpha(1f);
         for (int i = 0; i < 5; i++) Advance();
-        if (spriteRendererGhost != null) spriteRendererGhost.Color = Game.GhostShaderColour;
+        if (spriteRendererGhost != null) spriteRendererGhost.Color = GhostTint;
     }
 
     public override void Advance()

@@ -24,7 +24,7 @@ public partial class TimerPlatform : Platform
         spriteRendererGhost = GhostRenderer();
         Advance();
         Advance();
-        if (spriteRendererGhost != null) spriteRendererGhost.Color = Game.GhostShaderColour;
+        if (spriteRendererGhost != null) spriteRendererGhost.Color = GhostTint;
     }
 
     public override void Advance()

@@ -133,8 +133,8 @@ public partial class SnakePlatform : Platform
         var scale = sprite.LocalScale;
         if (t.X > 0f) Pose(0f, 1f);
         else if (t.X < 0f) Pose(0f, -1f);
-        else if (t.Y > 0f) Pose(MathF.PI / 2f, 1f);
-        else Pose(MathF.PI / 2f, -1f);
+        else if (t.Y > 0f) Pose(90f, 1f);
+        else Pose(90f, -1f);
 
         void Pose(float rotation, float sx)
         {

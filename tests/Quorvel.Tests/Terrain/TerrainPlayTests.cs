@@ -126,4 +126,27 @@ public class TerrainPlayTests
         Assert.False(stone.solid);
         Assert.Equal(24f, p.position.Y); // down on the floor
     }
+
+    [Fact]
+    public void AStartedTimerTicksAtEachNewFrameAndSoundsItsEndFourStepsBeforeItRunsOut()
+    {
+        using var play = Play(PlayScene.Room(20, 8).Cell("tiles", 14, 1, "ti1"));
+        var audio = Quorvel.Audio.instance!;
+        var timer = play.Level.tileList.OfType<TimerTile>().Single();
+        play.Steps(10);
+        int start = play.Level.frameNumber;
+        timer.Activate();
+        var ticks = new List<int>();
+        var ends = new List<int>();
+        for (int i = 0; i < 400; i++)
+        {
+            play.Steps(1);
+            int now = Game.globalFrameNumber, step = play.Level.frameNumber - start;
+            if (audio.globalFrameNumberOfLastSfxPlay.GetValueOrDefault("timerBlockTick", -1) == now) ticks.Add(step);
+            if (audio.globalFrameNumberOfLastSfxPlay.GetValueOrDefault("timerBlockEnd", -1) == now) ends.Add(step);
+        }
+        Assert.Equal([45, 90, 135, 180, 225, 270, 315], ticks);
+        Assert.Equal([356], ends);
+        Assert.Same(timer.animationActivate!.Frames[8], timer.spriteRenderer!.Sprite);
+    }
 }

@@ -8,6 +8,7 @@ public static partial class GameTypes
     public static void Register()
     {
         BehaviourTypes.Register(nameof(Animated), static () => new Animated());
+        TerrainTypes.Register();
         BehaviourTypes.Register(nameof(Debris), static () => new Debris());
         BehaviourTypes.Register(nameof(Player), static () => new Player());
         BehaviourTypes.Register(nameof(PlayerDizzyStars), static () => new PlayerDizzyStars());

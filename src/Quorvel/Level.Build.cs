@@ -172,6 +172,8 @@ public partial class Level
         levelPathLayer = stored.PathLayerByName("paths");
         SizeGrids(stored.Columns(), stored.Rows());
         MakeContainers();
+        // A level with timer platforms and no timer tile must not inherit the last level's clock.
+        TimerTile.lastActivateTime = TimerTile.Idle;
 
         int clampedOffsets = 0;
         BuildTiles(stored.TileLayerByName("tiles")!, assets, ref clampedOffsets);

@@ -16,6 +16,7 @@ public static class Generator
         sheets.Add(Collectibles.Sheet());
         sheets.Add(Bombs.Sheet());
         sheets.Add(Tiles.Sheet());
+        sheets.Add(TerrainKinds.Sheet());
         sheets.Add(ManFamily.Sheet());
         sheets.Add(UiIngame.Sheet());
         sheets.Add(UiGlyphs.Sheet());

@@ -168,6 +168,7 @@ public static class Effects
 
         EffectsInterface.Add(list);
         EffectsHats.Add(list);
+        EffectsTerrain.Add(list);
         return list;
     }
 }

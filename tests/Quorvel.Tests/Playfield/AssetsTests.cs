@@ -126,6 +126,26 @@ public class AssetsTests
         Assert.Equal(["Duplicate: tile_bl1"], log.Messages.Select(m => m.text));
     }
 
+    static readonly Dictionary<string, string> TerrainKindTemplates = new()
+    {
+        ["tile_as1"] = nameof(ArrowSpitterTile),
+        ["tile_bo1"] = nameof(BouncyTile),
+        ["tile_gl1"] = nameof(BreakableTile),
+        ["tile_cr"] = nameof(ConveyorTile),
+        ["tile_cv"] = nameof(ConveyorTile),
+        ["tile_cu1"] = nameof(CrumbleTile),
+        ["tile_lv1"] = nameof(EnemyDeathTile),
+        ["tile_fa1"] = nameof(FanTile),
+        ["tile_mt1"] = nameof(MetalTile),
+        ["tile_sx1"] = nameof(SpikeTile),
+        ["tile_sp1"] = nameof(SpringTile),
+        ["tile_sp2"] = nameof(SpringTile),
+        ["tile_sw1"] = nameof(SwitchTile),
+        ["tile_ti1"] = nameof(TimerTile),
+        ["tile_ns9"] = nameof(TileWithAnimation),
+    };
+
+
     [Fact]
     public void TheShippedContentFillsTheRegistryByTheNamingRule()
     {
@@ -135,8 +155,9 @@ public class AssetsTests
         Assert.Equal(a.tileSprites.Length - 8, a.tilePrefabs!.Length); // every tile but the stamps has a template
         Assert.All(a.tilePrefabs, t =>
         {
-            // made by tools/Quorvel.TemplateGen from the tile sheets: class, own sprite, layer by kind
-            Assert.Equal(nameof(Tile), t.BehaviourClass);
+            // made by tools/Quorvel.TemplateGen from the tile sheets: class, own sprite, layer by kind;
+            // the tile kinds that act are written by hand with their own class
+            Assert.Equal(TerrainKindTemplates.GetValueOrDefault(t.Name, nameof(Tile)), t.BehaviourClass);
             Assert.Equal(t.Name, t.Root.Sprite!.Frame);
             Assert.Equal(t.Name.StartsWith("tile_ns") ? "Tile Decoration" : "Tile", t.Root.Sprite.SortingLayer);
             Assert.NotNull(a.SpriteForTile(t.Name["tile_".Length..]));

@@ -5,15 +5,12 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "acidWater", "acidWater.animationBackHorizontal", "acidWater.animationBackVertical",
-        "acidWater.animationBackVerticalFromBubble", "acidWater.animationCorner", "acidWater.animationCover",
-        "acidWater.animationFrontHorizontal", "acidWater.animationFrontVertical",
-        "acidWater.animationHorizontalIntoWall", "acidWater.animationLandSplash", "acidWater.animationSplashCorner",
-        "acidWater.animationSplashCornerSmoke", "acidWater.animationSplashIdle", "acidWater.animationSplashParticleM",
-        "acidWater.animationSplashParticleS", "acidWater.animationSplashWalk", "acidWater.animationWaterfallSplash",
-        "acidWater.spriteHorizontal", "acidWater.spriteVertical", "armouredEnemy", "arrowLiftPlatform3x2",
+
+
+
+        "armouredEnemy", "arrowLiftPlatform3x2",
         "atlantisBoss", "bat", "batPlus", "block2x2", "bonusPipe", "bonusTarget1Hit", "bonusTarget2Hits",
-        "bonusTarget3Hits", "bonusTargetPoint", "bubble", "bubbleDragon", "bubbleSpawner", "ceilingPlatform1x1",
+        "bonusTarget3Hits", "bonusTargetPoint", "bubbleDragon", "bubbleSpawner", "ceilingPlatform1x1",
         "ceilingPlatform4x1", "chainedMine", "cloudmobile", "collectiveEnemy", "doubleSidedEnemy", "explodingEnemy",
         "fireTrailEnemy", "flag", "flickerPlatformA", "flickerPlatformB", "flyingWaterEnemy", "hatAnvil", "hatArcher",
         "hatBalloon", "hatBomb", "hatBoot", "hatCloud", "hatCowboy", "hatDiamond", "hatFire", "hatHelmet",
@@ -23,21 +20,17 @@ public class RegistryGapTests
         "hidingEnemy", "hogRider", "holeMonster", "hydraElectricProjectile", "hydraHeadGreen", "hydraHeadRed",
         "hydraHeadYellow", "hydraPoisonBall", "hydraSmallPoisonBall", "knockableEnemy", "lightningBolt", "merman",
         "multiHitEnemy", "mutatorEnemy", "offscreenStampAtlantis", "offscreenStampHell", "pegasus", "pitchforkEnemy",
-        "poisonWater", "poisonWater.animationBackHorizontal", "poisonWater.animationBackVertical",
-        "poisonWater.animationBackVerticalFromBubble", "poisonWater.animationCorner", "poisonWater.animationCover",
-        "poisonWater.animationFrontHorizontal", "poisonWater.animationFrontVertical",
-        "poisonWater.animationHorizontalIntoWall", "poisonWater.animationLandSplash",
-        "poisonWater.animationSplashCorner", "poisonWater.animationSplashCornerSmoke",
-        "poisonWater.animationSplashIdle", "poisonWater.animationSplashParticleM",
-        "poisonWater.animationSplashParticleS", "poisonWater.animationSplashWalk",
-        "poisonWater.animationWaterfallSplash", "poisonWater.spriteHorizontal", "poisonWater.spriteVertical",
+
+
+
+
         "projectileEnemyBoomerangFireball", "projectileEnemyFireball", "projectileEnemyNormal", "projectileEnemyPlus",
         "risingPlatform1x3", "risingPlatform1x3Spike", "risingPlatform3x1", "risingPlatform4x1", "seaMine",
         "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxAwardHat",
         "sfxBalloonHatBurst", "sfxBonusAwardMoreTime", "sfxBonusTargetBreak", "sfxBonusTargetHit",
         "sfxBonusTargetLock", "sfxBossBombThrow", "sfxBossExplosion", "sfxBossFireballThrow", "sfxBossLightning",
-        "sfxBossLightningAnticipation", "sfxBreakableTileGlassSmash", "sfxBubbleCreate", "sfxBubblePlayerBounce",
-        "sfxBubblePop1", "sfxBubblePop2", "sfxBubblePop3", "sfxCloudLightning", "sfxCrumbleTile",
+        "sfxBossLightningAnticipation", "sfxBreakableTileGlassSmash",
+        "sfxCloudLightning", "sfxCrumbleTile",
         "sfxDoubleSidedDogDizzy", "sfxEnemyDeathByLava", "sfxExplodingEnemyPrepare", "sfxFlickerPlatformBlink",
         "sfxFlickerPlatformSwitch1", "sfxFlickerPlatformSwitch2", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
         "sfxFlyingWaterEnemyBurst", "sfxFlyingWaterEnemyShoot", "sfxHeavenBossElectrify", "sfxHeavenBossRoar",
@@ -57,13 +50,10 @@ public class RegistryGapTests
         "shieldGuardBrokenShield", "sign", "snakePlatform1x1", "spikey", "squid", "squidElectric",
         "stampsForAtlantisBoss", "stampsForHeavenBoss", "stampsForHellBoss", "stampsForTitanBoss", "straightLineMan",
         "switchPlatformHA", "switchPlatformHB", "teethy", "thief", "tileElectricity", "tileFlame", "timerPlatform",
-        "titanBoss", "titanBossDebris", "water", "water.animationBackHorizontal", "water.animationBackVertical",
-        "water.animationBackVerticalFromBubble", "water.animationCorner", "water.animationCover",
-        "water.animationFrontHorizontal", "water.animationFrontVertical", "water.animationHorizontalIntoWall",
-        "water.animationLandSplash", "water.animationSplashCorner", "water.animationSplashCornerSmoke",
-        "water.animationSplashIdle", "water.animationSplashParticleM", "water.animationSplashParticleS",
-        "water.animationSplashWalk", "water.animationWaterfallSplash", "water.spriteHorizontal",
-        "water.spriteVertical",
+        "titanBoss", "titanBossDebris",
+
+
+
     ];
 
     [Fact]

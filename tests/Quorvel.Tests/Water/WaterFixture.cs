@@ -34,9 +34,16 @@ public sealed class WaterFixture : IDisposable
     /// <summary>A source object whose fall starts at the point.</summary>
     public ActiveObject SourceAt(float x, float y)
     {
-        var o = new SceneObject("Source", t.level.Object).AddComponent<ActiveObject>();
-        o.position = new Vector2(x, y);
+        var o = Thing(x, y);
         water.StartFlowingFrom(o, null);
+        return o;
+    }
+
+    /// <summary>A plain object outside the level's list, to stand for a fall's source.</summary>
+    public ActiveObject Thing(float x = 0, float y = 0)
+    {
+        var o = new SceneObject("Thing", t.level.Object).AddComponent<ActiveObject>();
+        o.position = new Vector2(x, y);
         return o;
     }
 

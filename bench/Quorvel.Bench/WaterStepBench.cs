@@ -11,6 +11,8 @@ namespace Quorvel.Bench;
 /// walled pools and a drain, with the shipped water art: the network's undrawn step alone, and the whole
 /// play step of that level (the water drawn: meshes rebuilt, splashes at the feet of the falls). The
 /// network and its meshes allocate nothing; each splash is a debris object of its own.
+/// Measured here (short job, 8 shared cores): the network step 6.5 us, 0 B; the play step 38 us, about
+/// 570 B (the splashes): a fraction of a percent of the 16.7 ms of a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class WaterStepBench

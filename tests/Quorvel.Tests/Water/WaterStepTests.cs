@@ -71,6 +71,28 @@ public class WaterStepTests
         Assert.Equal(44f, below.start.Y);
     }
 
+    [Theory]
+    [InlineData(1f, 84f, DownwardFallingOverEdge.OverRightEdge)]
+    [InlineData(0f, 36f, DownwardFallingOverEdge.OverLeftEdge)]
+    [InlineData(-1f, 36f, DownwardFallingOverEdge.OverLeftEdge)]
+    public void AFallOnAMovingBlockSpillsPastTheSideItMovesToward(float vx, float spillX, DownwardFallingOverEdge side)
+    {
+        using var f = new WaterFixture().Floor();
+        var block = f.t.Add<Block>(60, 48, 12, 24);
+        block.extentAbove = 24;
+        block.extentBelow = 0;
+        block.velocity.X = vx;
+        var fall = f.Fall(60, 200, 40);
+        fall.sourceObject = f.Thing();
+        f.Steps(1);
+        Assert.Equal(72f, fall.end.Y);
+        var spill = f.water.downwardEdges.Single(e => e != fall);
+        Assert.Equal((spillX, 72f, 40f), (spill.start.X, spill.start.Y, spill.end.Y));
+        Assert.Equal(side, spill.fallingOverEdge);
+        Assert.Same(block, spill.fallingOverObject);
+        Assert.Equal(72f, Assert.Single(f.water.horizontalEdges).left.Y); // and a pool on the block
+    }
+
     [Fact]
     public void AFallIntoADrainRecordsItAndMakesNoPool()
     {

@@ -46,5 +46,13 @@ public class WaterPlayTests
         Assert.Same(play.game.assets!.water!.spriteVertical!.Texture, meshRenderer.Texture);
         Assert.NotEmpty(water.mesh.vertices);
         Assert.NotEmpty(water.coverMesh!.vertices);
+
+        // Drawn in this order: the player in the water, the streams, the cover strip in front of him.
+        var items = play.host.Engine.Renderer.Items.ToArray();
+        int player = Array.FindIndex(items, i => i.Renderer == level.player1.spriteRenderer);
+        int streams = Array.FindIndex(items, i => i.Renderer == meshRenderer);
+        int cover = Array.FindIndex(items, i => i.Renderer == water.coverMesh.meshRenderer);
+        Assert.True(player >= 0 && player < streams && streams < cover, $"player {player}, streams {streams}, cover {cover}");
+        Assert.Equal(DrawKind.Mesh, items[streams].Kind);
     }
 }

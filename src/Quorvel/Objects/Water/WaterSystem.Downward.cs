@@ -16,6 +16,27 @@ public partial class WaterSystem
     // Only push blocks and the like, and the snake platform, carry a fall aside; the other platforms do not.
     static bool SpillsBeside(ActiveObject? o) => o is SnakePlatform || (o is MotiveObject && o is not Platform);
 
+    /// <summary>The box of a platform or a moving object: its sides and its bottom. False for anything else.</summary>
+    internal static bool BoxOf(ActiveObject? o, out float left, out float right, out float bottom)
+    {
+        switch (o)
+        {
+            case Platform p:
+                left = p.position.X - p.extentToLeft;
+                right = p.position.X + p.extentToRight;
+                bottom = p.position.Y - p.extentBelow;
+                return true;
+            case MotiveObject m:
+                left = m.position.X - m.extentToLeft;
+                right = m.position.X + m.extentToRight;
+                bottom = m.position.Y - m.extentBelow;
+                return true;
+            default:
+                left = right = bottom = 0f;
+                return false;
+        }
+    }
+
     public void AdvanceDownwardEdge(DownwardEdge edge, bool isPreparingLevel)
     {
         float H = level?.pixelHeight ?? 0;
@@ -28,12 +49,9 @@ public partial class WaterSystem
 
         if (edge.fallingOverObject != null)
         {
-            if (Obj.OrNone(edge.fallingOverObject) is MotiveObject over)
+            if (BoxOf(Obj.OrNone(edge.fallingOverObject), out float left, out float right, out float bottom))
             {
-                float bottom = over.position.Y - over.extentBelow;
-                float sideX = edge.fallingOverEdge == DownwardFallingOverEdge.OverRightEdge
-                    ? over.position.X + over.extentToRight + 12f
-                    : over.position.X - over.extentToLeft - 12f;
+                float sideX = edge.fallingOverEdge == DownwardFallingOverEdge.OverRightEdge ? right + 12f : left - 12f;
                 if (bottom >= edge.start.Y) edge.fallingOverObject = null;
                 else edge.start.X = edge.end.X = sideX;
             }
@@ -115,18 +133,19 @@ public partial class WaterSystem
     bool SpillBesideMovingObject(DownwardEdge edge, in Raycast.Result g, float target, float from)
     {
         if (g.hitTile != null || !SpillsBeside(g.hitObject)) return false;
-        var mo = (MotiveObject)g.hitObject!;
-        float vx = mo is SnakePlatform snake ? snake.effectiveVelocity.X : mo.velocity.X;
+        var mo = g.hitObject!;
+        BoxOf(mo, out float left, out float rightSide, out _);
+        float vx = mo is SnakePlatform snake ? snake.effectiveVelocity.X : mo is MotiveObject m ? m.velocity.X : 0f;
         float xL, xR;
         bool right = vx > 0f;
         if (right)
         {
-            xL = mo.position.X + mo.extentToRight;
+            xL = rightSide;
             xR = xL + 24f;
         }
         else
         {
-            xR = mo.position.X - mo.extentToLeft;
+            xR = left;
             xL = xR - 24f;
         }
         if (Down(target, xL, xR, 24f).anything) return false;

@@ -229,14 +229,14 @@ public partial class WaterSystem
             var a = Down(y0, h, h + 1f, 20f);
             float c;
             if (a.hitTile != null) c = a.hitTile.tileX * Tile.Size + Tile.Size;
-            else if (a.hitObject is MotiveObject ao) c = ao.position.X + ao.extentToRight;
+            else if (BoxOf(a.hitObject, out _, out float aRight, out _)) c = aRight;
             else c = h + 24f;
             var b = Down(y0, c, c + 1f, 20f);
             if (b.distance <= a.distance - 1f)
             {
                 if (b.hitObject != null && b.hitObject != a.hitObject)
                 {
-                    if (b.hitObject is MotiveObject bo) c = bo.position.X - bo.extentToLeft;
+                    if (BoxOf(b.hitObject, out float bLeft, out _, out _)) c = bLeft;
                 }
                 else if (b.hitTile != null && !a.anything) c = b.hitTile.tileX * Tile.Size;
             }

@@ -53,6 +53,11 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(SpeedPickup), static () => new SpeedPickup());
         BehaviourTypes.Register(nameof(SwapPlayerPickup), static () => new SwapPlayerPickup());
 
+        // The water's tiles and bubbles.
+        BehaviourTypes.Register(nameof(WaterSourceTile), static () => new WaterSourceTile());
+        BehaviourTypes.Register(nameof(WaterDrainTile), static () => new WaterDrainTile());
+        BehaviourTypes.Register(nameof(Bubble), static () => new Bubble());
+
         // The in-game interface.
         RegisterWidgets();
         UIForPlayer.RegisterTypes();

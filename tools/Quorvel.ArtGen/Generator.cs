@@ -24,6 +24,7 @@ public static class Generator
         sheets.Add(UiTouch.Sheet());
         sheets.Add(UiBorders.Sheet());
         sheets.Add(Hats.Sheet());
+        sheets.Add(WaterSheet.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

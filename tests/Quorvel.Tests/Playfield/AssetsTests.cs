@@ -143,6 +143,10 @@ public class AssetsTests
         ["tile_sw1"] = nameof(SwitchTile),
         ["tile_ti1"] = nameof(TimerTile),
         ["tile_ns9"] = nameof(TileWithAnimation),
+        ["tile_ws1"] = nameof(WaterSourceTile),
+        ["tile_ws2"] = nameof(WaterSourceTile),
+        ["tile_ws3"] = nameof(WaterSourceTile),
+        ["tile_wd1"] = nameof(WaterDrainTile),
     };
 
 

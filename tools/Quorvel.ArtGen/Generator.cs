@@ -17,6 +17,7 @@ public static class Generator
         sheets.Add(Bombs.Sheet());
         sheets.Add(Tiles.Sheet());
         sheets.Add(ManFamily.Sheet());
+        sheets.AddRange(EnemiesA.Sheets());
         sheets.Add(UiIngame.Sheet());
         sheets.Add(UiGlyphs.Sheet());
         sheets.Add(UiMenu.Sheet());

@@ -6,6 +6,8 @@ namespace Quorvel;
 // enemy's animator, and a kill drops whatever is still pending.
 public partial class Enemy
 {
+    bool runningEndAtOnce;
+
     /// <summary>
     /// Plays once, <paramref name="atEnd"/> after the last frame and each action on its (zero-based) frame.
     /// With nothing to show, the actions run at once in the order given and the end last.
@@ -21,7 +23,17 @@ public partial class Enemy
             action2?.Invoke();
             action3?.Invoke();
             action4?.Invoke();
-            atEnd?.Invoke();
+            // An end that starts another such play at once would go round for ever: it waits for a step.
+            if (runningEndAtOnce) return;
+            runningEndAtOnce = true;
+            try
+            {
+                atEnd?.Invoke();
+            }
+            finally
+            {
+                runningEndAtOnce = false;
+            }
             return;
         }
         animated.PlayOnce(animation, atEnd);

@@ -57,8 +57,8 @@ public partial class HelmetGuard : Enemy
         if (Rand.Value > 0.8f && frame > lastPeekTime + 300)
         {
             state = State.Stop;
-            Peek();
             lastPeekTime = frame;
+            Peek();
             return;
         }
         base.DecideNext();

@@ -25,12 +25,14 @@ public partial class MultiHitEnemy : Enemy
     {
         endRage3 = () =>
         {
+            raging = false;
             colour = 2;
             if (hits <= 1) inRage = true;
             Animation();
         };
         endRage2 = () =>
         {
+            raging = false;
             colour = 1;
             Animation();
         };
@@ -57,7 +59,10 @@ public partial class MultiHitEnemy : Enemy
         walkSpeed = 2 * F.S;
     }
 
-    bool Raging => IsPlaying(animationRage3) || IsPlaying(animationRage2);
+    // While a rage plays; its end clears it before the look is chosen again.
+    bool raging;
+
+    bool Raging => raging && (IsPlaying(animationRage3) || IsPlaying(animationRage2));
 
     public override bool Hit(Arrow? arrow)
     {
@@ -98,8 +103,16 @@ public partial class MultiHitEnemy : Enemy
 
         if (alive && isOnGround && inRage)
         {
-            if (colour == 3) PlayOnceWithActions(animationRage3, endRage3, ShoutFrame, shout);
-            else if (colour == 2) PlayOnceWithActions(animationRage2, endRage2, ShoutFrame, shout);
+            if (colour == 3)
+            {
+                raging = true;
+                PlayOnceWithActions(animationRage3, endRage3, ShoutFrame, shout);
+            }
+            else if (colour == 2)
+            {
+                raging = true;
+                PlayOnceWithActions(animationRage2, endRage2, ShoutFrame, shout);
+            }
             inRage = false;
         }
     }
@@ -124,6 +137,7 @@ public partial class MultiHitEnemy : Enemy
     {
         if (!alive) return;
         base.Kill(info);
+        raging = false;
         position.Y += 30f;
     }
 }

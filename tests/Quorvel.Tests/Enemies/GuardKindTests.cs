@@ -110,6 +110,26 @@ public class GuardKindTests
         Assert.False(brute.alive);
     }
 
+    [Theory]
+    [InlineData(3)] // a hit that enrages it: the generic hit sound
+    [InlineData(1)] // the last is the base's hit: the deadly arrow's own sound, and no generic one beside it
+    public void AMultiHitEnemyMakesOneHitSoundPerHit(int hits)
+    {
+        using var rig = new Quorvel.Tests.Audio.AudioRig();
+        rig.assets.sfxEnemyHit = rig.Clip("sfxEnemyHit");
+        rig.assets.sfxEnemyHitByDeadlyArrow = rig.Clip("sfxEnemyHitByDeadlyArrow");
+        var level = rig.game!.level!;
+        var brute = new SceneObject("Brute", level.Object).AddComponent<MultiHitEnemy>();
+        brute.Create(new ActiveObject.Def { type = "multi_hit_enemy", tile = new QuorvelEditor.TileLayer.Tile("multi_hit_enemy") });
+        brute.hits = hits;
+        var arrow = new SceneObject("Arrow", level.Object).AddComponent<Arrow>();
+        arrow.type = Arrow.Type.Deadly;
+
+        Assert.True(brute.Hit(hits == 1 ? arrow : null));
+        Assert.Equal(1, rig.Mixer.PlayingVoiceCount);
+        Assert.Equal(1f, rig.Played(), 3);
+    }
+
     [Fact]
     public void AMultiHitEnemyChangesItsLookThroughItsRagesAndShoutsAtFrame10()
     {

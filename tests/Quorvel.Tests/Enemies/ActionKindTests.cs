@@ -90,6 +90,27 @@ public class ActionKindTests
     }
 
     [Fact]
+    public void APitchforkKilledMidStabStrikesNobody()
+    {
+        using var f = new TestLevel(20, 10).Floor().WithTemplates();
+        var farmer = f.Spawn<PitchforkEnemy>(8, 1);
+        EnemyKit.AddAnimator(farmer); // and no dead loop to take the stab's place
+        farmer.animationStabUp = EnemyKit.Frames("up", 12, loop: false);
+        for (int i = 0; i < 3; i++) farmer.Advance();
+        farmer.state = State.WalkingForward;
+        var above = f.AddPlayer(farmer.position.X, farmer.position.Y + 60f);
+        f.level.frameNumber = 100;
+        farmer.Advance();
+        Assert.Equal(farmer.animationStabUp, farmer.animated!.currentAnimation);
+        Animate(3);
+
+        farmer.Kill(default);
+        above.position = farmer.position + new Vector2(0f, 60f);
+        Animate(12);
+        Assert.Equal(2, above.hits);
+    }
+
+    [Fact]
     public void AStraightLineManDropsStraightOffEdgesTurnsOnlyAtWallsAndKeepsItsWay()
     {
         using var f = new TestLevel(20, 10).Floor().WithTemplates();

@@ -169,6 +169,30 @@ public class ActionKindTests
         Assert.All(back, c => Assert.IsType<SilverCoin>(c));
     }
 
+    [Theory]
+    [InlineData(15, true)]  // the far wall is 168 px off: wide enough to glide
+    [InlineData(11, false)] // 72 px: it leaves the ledge by the walking choice
+    public void AThiefGlidesOffALedgeOnlyOverAWideDrop(int wallColumn, bool glides)
+    {
+        using var f = new TestLevel(20, 10).Floor().WithTemplates();
+        for (int tx = 0; tx < 8; tx++) f.AddTile<Tile>(tx, 5, "bl1");
+        for (int ty = 3; ty < 8; ty++) f.AddTile<Tile>(wallColumn, ty, "bl1");
+        f.level.PreprocessTiles();
+        var thief = f.Spawn<Thief>(7, 6);
+        thief.position.X = 186f; // its front past the ledge's end, its feet still on it
+        for (int i = 0; i < 5; i++) thief.VerticalMotion();
+        Assert.True(thief.isOnGround);
+
+        thief.DecideNext();
+        Assert.Equal(glides, thief.state == State.ThiefGlide);
+        if (!glides) return;
+        Assert.Equal(4 * F.S, thief.velocity.Y);
+        for (int i = 0; i < 300 && thief.state == State.ThiefGlide; i++) thief.Advance();
+        Assert.NotEqual(State.ThiefGlide, thief.state);
+        Assert.Equal(Thief.ThiefWeight, thief.weight);
+        Assert.True(thief.position.X > 8 * 24); // it sailed out over the drop
+    }
+
     [Fact]
     public void AThiefIgnoresACoinOnAnotherSurface()
     {

@@ -18,6 +18,7 @@ public static class Generator
         sheets.Add(Tiles.Sheet());
         sheets.Add(TerrainKinds.Sheet());
         sheets.Add(ManFamily.Sheet());
+        sheets.AddRange(EnemiesA.Sheets());
         sheets.Add(UiIngame.Sheet());
         sheets.Add(UiGlyphs.Sheet());
         sheets.Add(UiMenu.Sheet());

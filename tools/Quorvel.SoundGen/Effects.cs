@@ -170,6 +170,7 @@ public static class Effects
         EffectsInterface.Add(list);
         EffectsHats.Add(list);
         EffectsTerrain.Add(list);
+        EffectsEnemiesA.AddTo(list);
         return list;
     }
 }

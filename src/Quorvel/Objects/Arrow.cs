@@ -205,7 +205,7 @@ public partial class Arrow : MotiveObject
         else
         {
             lifetime--;
-            if (lifetime <= 71 && spriteRenderer != null) spriteRenderer.Enabled = step % 8 < 5;
+            if (lifetime <= 71 && spriteRenderer != null && !eaten) spriteRenderer.Enabled = step % 8 < 5;
             if (lifetime <= 0)
             {
                 Destroy();

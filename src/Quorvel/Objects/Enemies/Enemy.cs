@@ -232,6 +232,7 @@ public partial class Enemy : MotiveObject
     public virtual void Kill(KillInfo info)
     {
         if (!alive) return;
+        CancelPendingActions();
         if (HasFrames(animationDead)) Loop(animationDead);
         alive = false;
         velocity.Y = DeathHopSpeed;

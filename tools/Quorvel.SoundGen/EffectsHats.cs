@@ -1,7 +1,7 @@
 namespace Quorvel.SoundGen;
 
 /// <summary>The hats' own sounds: the balloon bursting, the helmet breaking, the medusa stance, the rocket's
-/// boost and the shield turning an arrow.</summary>
+/// boost, the shield turning an arrow, and the fanfare of a hat handed to a winner.</summary>
 public static class EffectsHats
 {
     const double Normal = 0.6;
@@ -30,6 +30,10 @@ public static class EffectsHats
         Add("sfxRocketHatActivate",
             new Tone { Wave = Wave.Noise, Freq = 20000, Attack = 0.02, Sustain = 0.12, Decay = 0.2, LowPass = 1200, LowPassSweep = 2.5, Resonance = 0.3 },
             new Tone { Wave = Wave.Saw, Freq = 90, Sustain = 0.12, Decay = 0.15, Slide = 1.5, LowPass = 800, Level = 0.5 });
+        // The hat handed to a winner: a rising major arpeggio with a sparkle on top.
+        Add("sfxAwardHat",
+            new Tone { Wave = Wave.Square, Freq = 523.25, Duty = 0.25, Sustain = 0.3, Decay = 0.25, Arp = [0, 4, 7, 12], ArpStep = 0.07 },
+            new Tone { Wave = Wave.Triangle, Freq = 1046.5, Sustain = 0.05, Decay = 0.3, Delay = 0.28, VibratoDepth = 0.3, VibratoRate = 12, Level = 0.5 });
         // A bright metallic ping as the arrow turns.
         Add("sfxShieldHatBounce",
             new Tone { Wave = Wave.Square, Freq = 1760, Duty = 0.25, Sustain = 0.02, Decay = 0.22, Arp = [0, 7], ArpStep = 0.04, VibratoDepth = 0.3, VibratoRate = 30 },

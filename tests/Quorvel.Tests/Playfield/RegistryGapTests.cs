@@ -12,7 +12,7 @@ public class RegistryGapTests
         "hydraHeadYellow", "hydraPoisonBall", "hydraSmallPoisonBall", "lightningBolt", "merman",
         "offscreenStampAtlantis", "offscreenStampHell", "pegasus", "projectileEnemyBoomerangFireball",
         "projectileEnemyFireball", "projectileEnemyNormal", "projectileEnemyPlus", "seaMine",
-        "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxAwardHat",
+        "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire", "sfxAtlantisTridentReset",
         "sfxBonusAwardMoreTime", "sfxBonusTargetBreak", "sfxBonusTargetHit", "sfxBonusTargetLock", "sfxBossBombThrow",
         "sfxBossExplosion", "sfxBossFireballThrow", "sfxBossLightning", "sfxBossLightningAnticipation",
         "sfxCloudLightning", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn", "sfxFlyingWaterEnemyBurst",

@@ -14,7 +14,8 @@ public static class Program
     /// QUORVEL_LEVEL_FILE=path plays that level file as if the level editor had handed it over;
     /// QUORVEL_PLAYERS=2 plays two on the keyboard (player 1 on the arrows, player 2 on WASD).
     /// Counted in play steps rather than frames: QUORVEL_WIN_AT_STEP=n wins the running level at step n
-    /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n.
+    /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n (both
+    /// take lists, "300,1200").
     /// </summary>
     public static int Main(string[] args)
     {

@@ -48,6 +48,17 @@ public sealed class WindowHost : Game
     public string? ScreenshotPath { get; set; }
     public int ScreenshotFrames { get; set; } = 60;
 
+    string? pendingShot;
+    bool exitAfterPendingShot;
+
+    /// <summary>Saves the back buffer to <paramref name="path"/> after the next drawn frame; the window
+    /// goes on unless <paramref name="exitAfter"/>.</summary>
+    public void SaveScreenshotAfterFrame(string path, bool exitAfter)
+    {
+        pendingShot = path;
+        exitAfterPendingShot = exitAfter;
+    }
+
     public int FramesDrawn => framesDrawn;
 
     protected override void LoadContent()
@@ -130,21 +141,32 @@ public sealed class WindowHost : Game
         framesDrawn++;
         if (ScreenshotPath != null && framesDrawn >= ScreenshotFrames)
         {
-            try
-            {
-                var rgba = renderer.ReadBackBuffer(out int w, out int h);
-                PngWriter.Save(ScreenshotPath, w, h, rgba);
-                Log.Info("Screenshot saved: " + ScreenshotPath);
-            }
-            catch (Exception e)
-            {
-                Log.Error("Screenshot failed: " + e.Message);
-            }
+            SaveBackBuffer(ScreenshotPath);
             ScreenshotPath = null;
             Exit();
         }
+        if (pendingShot != null)
+        {
+            SaveBackBuffer(pendingShot);
+            pendingShot = null;
+            if (exitAfterPendingShot) Exit();
+        }
         if (Engine.QuitRequested) Exit();
         base.Draw(gameTime);
+    }
+
+    void SaveBackBuffer(string path)
+    {
+        try
+        {
+            var rgba = renderer!.ReadBackBuffer(out int w, out int h);
+            PngWriter.Save(path, w, h, rgba);
+            Log.Info("Screenshot saved: " + path);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Screenshot failed: " + e.Message);
+        }
     }
 
     protected override void Dispose(bool disposing)

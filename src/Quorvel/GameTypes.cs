@@ -27,6 +27,7 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(King), static () => new King());
         BehaviourTypes.Register(nameof(Blob), static () => new Blob());
         BehaviourTypes.Register(nameof(BlobProjectile), static () => new BlobProjectile());
+        RegisterFlyingCrawlingAndShootingEnemies();
 
         // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
         BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());

@@ -17,6 +17,7 @@ public static class Generator
         sheets.Add(Bombs.Sheet());
         sheets.Add(Tiles.Sheet());
         sheets.Add(ManFamily.Sheet());
+        sheets.AddRange(EnemiesB.Sheets());
         sheets.Add(UiIngame.Sheet());
         sheets.Add(UiGlyphs.Sheet());
         sheets.Add(UiMenu.Sheet());

@@ -166,6 +166,7 @@ public static class Effects
         Add("sfxFart2", Normal, SawT(130, 0.12, 0.12) with { VibratoDepth = 4, VibratoRate = 35, Slide = 0.8, LowPass = 900, Resonance = 0.5 });
         Add("sfxFart3", Normal, SawT(75, 0.35, 0.2) with { VibratoDepth = 2.5, VibratoRate = 22, Slide = -0.5, LowPass = 600, Resonance = 0.6 }, Hiss(800, 0.3, 0.2, 500) with { Level = 0.3 });
 
+        EffectsEnemiesB.AddTo(list);
         return list;
     }
 }

@@ -136,7 +136,7 @@ public class AssetsTests
         Assert.All(a.tilePrefabs, t =>
         {
             // made by tools/Quorvel.TemplateGen from the tile sheets: class, own sprite, layer by kind
-            Assert.Equal(nameof(Tile), t.BehaviourClass);
+            Assert.Equal(t.Name.StartsWith("tile_hp", StringComparison.Ordinal) ? nameof(HydraPointTile) : nameof(Tile), t.BehaviourClass);
             Assert.Equal(t.Name, t.Root.Sprite!.Frame);
             Assert.Equal(t.Name.StartsWith("tile_ns") ? "Tile Decoration" : "Tile", t.Root.Sprite.SortingLayer);
             Assert.NotNull(a.SpriteForTile(t.Name["tile_".Length..]));

@@ -13,8 +13,6 @@ public partial class HydraElectricProjectile : MotiveObject
     public FrameAnimation? animationFlying;
     public bool hasHitWall;
 
-    static readonly List<Player> livePlayers = new();
-
     protected override void ReadFields(FieldSet fields) => animationFlying = fields.Animation(nameof(animationFlying));
 
     public void CreateAndRegister(Enemy fromEnemy)
@@ -28,16 +26,12 @@ public partial class HydraElectricProjectile : MotiveObject
         var level = this.level;
         if (level != null)
         {
-            livePlayers.Clear();
-            var players = level.players;
-            for (int i = 0; i < players.Length; i++)
-                if (players[i].alive) livePlayers.Add(players[i]);
-            if (livePlayers.Count > 0)
+            var target = RandomLivePlayer(level.players);
+            if (target != null)
             {
-                var target = level.WrapToBeNear(Util.RandomChoice(livePlayers).position, position) - position;
-                if (target != Vector2.Zero) direction = Vector2.Normalize(target);
+                var toward = level.WrapToBeNear(target.position, position) - position;
+                if (toward != Vector2.Zero) direction = Vector2.Normalize(toward);
             }
-            livePlayers.Clear();
         }
         velocity = direction * Speed;
         applyWeight = false;
@@ -47,6 +41,19 @@ public partial class HydraElectricProjectile : MotiveObject
         var scale = Object.LocalScale;
         Object.LocalScale = new Vector3(facing, scale.Y, scale.Z);
         level?.objects.Insert(0, this);
+    }
+
+    /// <summary>A uniformly random live player, or none.</summary>
+    static Player? RandomLivePlayer(Player[] players)
+    {
+        int live = 0;
+        for (int i = 0; i < players.Length; i++)
+            if (players[i].alive) live++;
+        if (live == 0) return null;
+        int pick = Rand.Range(0, live);
+        for (int i = 0; i < players.Length; i++)
+            if (players[i].alive && pick-- == 0) return players[i];
+        return null;
     }
 
     public override void Advance()

@@ -42,7 +42,8 @@ public partial class HydraHead : Enemy
     Relocation relocation;
     float relocationThrough;
 
-    static readonly List<HydraPointTile> freePipes = new();
+    // Kept for the next relocation: choosing a pipe allocates nothing.
+    readonly List<HydraPointTile> freePipes = new();
 
     readonly Action shoot, playNormal;
 

@@ -123,4 +123,18 @@ public class ShootingEnemyTests
         a.Step(2);
         Assert.True(boomerang.IsDestroyed);
     }
+
+    [Fact]
+    public void ADeadPlayerInFrontDrawsNoFireFromAThrowerOrAHydraHead()
+    {
+        var (a, thrower) = Thrower();
+        using var _ = a;
+        var player = a.StillPlayer(thrower.position.X + 150f, 24f);
+        player.alive = false;
+        a.f.AddTile<HydraPointTile>(0, 4, "hp1");
+        var head = a.Make<HydraHead>("hydraHeadRed", 2, 3, "hydra_head_red");
+        a.Step(150);
+        Assert.Empty(a.All<ProjectileEnemyFireball>());
+        Assert.Equal(-10000, head.timeOfLastFire);
+    }
 }

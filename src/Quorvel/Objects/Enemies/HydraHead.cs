@@ -215,7 +215,8 @@ public partial class HydraHead : Enemy
             for (int i = 0; i < players.Length; i++)
             {
                 var player = players[i];
-                if (YRelative(player.position.Y) > 24f) continue;
+                // Only the living draw fire, as with the fireball throwers.
+                if (!player.alive || YRelative(player.position.Y) > 24f) continue;
                 float ahead = (player.position.X - position.X) * facing % level.pixelWidth;
                 if (ahead < 0f) ahead += level.pixelWidth;
                 if (ahead <= wallDistance) Fire();

@@ -58,6 +58,8 @@ public partial class ProjectileEnemy : Enemy
         for (int i = 0; i < players.Length; i++)
         {
             var player = players[i];
+            // A dead player falling away is no target: fire only at the living.
+            if (!player.alive) continue;
             if (throwY < player.position.Y - player.extentBelow || throwY > player.position.Y + player.extentAbove) continue;
             float dx = player.position.X - position.X;
             if (facingRight ? dx < 0f : dx > 0f) continue;

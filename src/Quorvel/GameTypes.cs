@@ -29,6 +29,7 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(Blob), static () => new Blob());
         BehaviourTypes.Register(nameof(BlobProjectile), static () => new BlobProjectile());
         RegisterEnemiesA();
+        RegisterFlyingCrawlingAndShootingEnemies();
 
         // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
         BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());

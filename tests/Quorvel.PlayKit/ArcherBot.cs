@@ -142,6 +142,10 @@ public sealed class ArcherBot
         Follow(me, move, want);
     }
 
+    // An enemy that has not taken its first step is passed over; hydra heads and squids keep no walking
+    // state and are fair game from the start.
+    static bool Started(Enemy e) => e.state != Enemy.State.Init || e is HydraHead or Squid;
+
     bool TryShoot(Player me, HashSet<Key> want)
     {
         float arrowY = me.position.Y + 17f;
@@ -150,7 +154,7 @@ public sealed class ArcherBot
         int markSide = 0;
         foreach (var o in Level.objects)
         {
-            if (o is not Enemy { alive: true } e || e.state == Enemy.State.Init) continue;
+            if (o is not Enemy { alive: true } e || !Started(e)) continue;
             var at = Level.WrapToBeNear(e.position, me.position);
             if (arrowY < at.Y - e.extentBelow + 1f || arrowY > at.Y + e.extentAbove - 1f) continue;
             float dx = at.X - me.position.X;
@@ -282,7 +286,7 @@ public sealed class ArcherBot
         bool anyEnemy = false;
         foreach (var o in Level.objects)
         {
-            if (o is not Enemy { alive: true } e || e.state == Enemy.State.Init) continue;
+            if (o is not Enemy { alive: true } e || !Started(e)) continue;
             anyEnemy = true;
             // Cells on the enemy's floor within reach, with a clear line.
             int ec = (int)MathF.Floor(e.position.X / 24f), er = (int)MathF.Round(e.position.Y / 24f);

@@ -8,7 +8,8 @@ namespace Quorvel.WindowPlay;
 
 /// <summary>
 /// Starts the game as the desktop program does and lets the bot play it with real key events, until
-/// the level numbered by --until has begun (its players landed) or --timeout seconds have passed.
+/// the level numbered by --until has begun (its players landed) or --timeout seconds have passed;
+/// --level-file plays a level file instead, as the desktop program's QUORVEL_LEVEL_FILE does.
 /// Prints "started N", "won N" and "reached N" lines for the test that runs it; exit code 0 when the
 /// level was reached, 1 on time out, 2 when no key events can be sent.
 /// </summary>
@@ -18,10 +19,12 @@ public static class Program
     {
         int until = 152;
         double timeout = 300;
+        string? levelFile = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--until") until = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--timeout") timeout = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            else if (args[i] == "--level-file") levelFile = args[i + 1];
         }
 
         using var keys = XKeys.Open();
@@ -36,7 +39,7 @@ public static class Program
         var player = new Driver(keys, until, timeout);
         host.Startup = engine =>
         {
-            Quorvel.Desktop.Program.StartGame(engine);
+            Quorvel.Desktop.Program.StartGame(engine, levelFile);
             engine.Scenes.Persistent.CreateObject("Window Player").AddComponent<PlayerBehaviour>().driver = player;
         };
         keys.PointAt(640, 360);

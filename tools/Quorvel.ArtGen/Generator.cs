@@ -19,6 +19,7 @@ public static class Generator
         sheets.Add(TerrainKinds.Sheet());
         sheets.Add(ManFamily.Sheet());
         sheets.AddRange(EnemiesA.Sheets());
+        sheets.AddRange(EnemiesB.Sheets());
         sheets.Add(UiIngame.Sheet());
         sheets.Add(UiGlyphs.Sheet());
         sheets.Add(UiMenu.Sheet());

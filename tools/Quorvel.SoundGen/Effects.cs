@@ -171,6 +171,7 @@ public static class Effects
         EffectsHats.Add(list);
         EffectsTerrain.Add(list);
         EffectsEnemiesA.AddTo(list);
+        EffectsEnemiesB.AddTo(list);
         return list;
     }
 }

@@ -9,7 +9,8 @@ namespace Quorvel.TemplateGen;
 ///
 ///     dotnet run --project tools/Quorvel.TemplateGen -- content
 ///
-/// A tile "tile_x" becomes a template of the same name run by the class Tile, drawn with its sprite on
+/// A tile "tile_x" becomes a template of the same name run by the class Tile (a hydra pipe "tile_hp..."
+/// by HydraPointTile), drawn with its sprite on
 /// the sorting layer "Tile", decoration tiles ("tile_ns...") on "Tile Decoration". Stamps ("tile_st_...")
 /// are sprites only and get no template. Templates of tiles whose sprite has gone are removed. The
 /// output depends only on the sheets: same sheets, same bytes. The player templates come from the player
@@ -78,12 +79,16 @@ public static class Program
     static bool IsTile(string? name) =>
         name != null && name.StartsWith("tile_", StringComparison.Ordinal) && !name.StartsWith("tile_st_", StringComparison.Ordinal);
 
+    // Tiles with behaviour of their own; every other tile is a plain Tile.
+    public static string ClassOf(string name) =>
+        name.StartsWith("tile_hp", StringComparison.Ordinal) ? "HydraPointTile" : "Tile";
+
     public static string Template(string name)
     {
         string layer = name.StartsWith("tile_ns", StringComparison.Ordinal) ? "Tile Decoration" : "Tile";
         return "{\n" +
                $"  \"name\": \"{name}\",\n" +
-               "  \"behaviour\": \"Tile\",\n" +
+               $"  \"behaviour\": \"{ClassOf(name)}\",\n" +
                $"  \"sprite\": {{ \"frame\": \"{name}\", \"layer\": \"{layer}\" }}\n" +
                "}\n";
     }

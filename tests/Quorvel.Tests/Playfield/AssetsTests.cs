@@ -147,6 +147,7 @@ public class AssetsTests
         ["tile_ws2"] = nameof(WaterSourceTile),
         ["tile_ws3"] = nameof(WaterSourceTile),
         ["tile_wd1"] = nameof(WaterDrainTile),
+        ["tile_hp1"] = nameof(HydraPointTile),
     };
 
 

@@ -51,6 +51,7 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(ShrinkPickup), static () => new ShrinkPickup());
         BehaviourTypes.Register(nameof(SpeedPickup), static () => new SpeedPickup());
         BehaviourTypes.Register(nameof(SwapPlayerPickup), static () => new SwapPlayerPickup());
+        RegisterDevices();
 
         // The in-game interface.
         RegisterWidgets();

@@ -22,6 +22,7 @@ public static class Generator
         sheets.Add(UiMenu.Sheet());
         sheets.Add(UiTouch.Sheet());
         sheets.Add(UiBorders.Sheet());
+        sheets.Add(Devices.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

@@ -4,7 +4,7 @@ namespace Quorvel.SoundGen;
 /// Every effect the game plays, by the name of the registry field that holds it. The peak is set lower
 /// for sounds the game plays louder than full volume, so that they come out about as loud as the rest.
 /// </summary>
-public static class Effects
+public static partial class Effects
 {
     const double Normal = 0.6;
 
@@ -166,6 +166,7 @@ public static class Effects
         Add("sfxFart2", Normal, SawT(130, 0.12, 0.12) with { VibratoDepth = 4, VibratoRate = 35, Slide = 0.8, LowPass = 900, Resonance = 0.5 });
         Add("sfxFart3", Normal, SawT(75, 0.35, 0.2) with { VibratoDepth = 2.5, VibratoRate = 22, Slide = -0.5, LowPass = 600, Resonance = 0.6 }, Hiss(800, 0.3, 0.2, 500) with { Level = 0.3 });
 
+        AddDevices(list);
         return list;
     }
 }

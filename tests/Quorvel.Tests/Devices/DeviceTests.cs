@@ -1,0 +1,180 @@
+using System.Numerics;
+using QuorvelPlatform;
+
+namespace Quorvel.Tests.Devices;
+
+public class DeviceTests
+{
+    static Block AddBlock(TestLevel f, float x, float y = 48f) => f.Add<Block>(x, y, 24f, 24f);
+
+    [Theory]
+    [InlineData(0.05f, true, 0.03125f)] // whole 1/32 px
+    [InlineData(3f, true, Block.MaxPushSpeed)] // a player's push is capped
+    [InlineData(3f, false, 3f)] // the block's own slide is not
+    public void APushMovesTheBlockByWholeThirtySecondsUpToTheCap(float by, bool limit, float expected)
+    {
+        using var f = new TestLevel(30, 6);
+        var block = AddBlock(f, 100f);
+        Assert.Equal(expected, block.PushRight(by, limit));
+        Assert.Equal(100f + expected, block.position.X);
+        Assert.Equal(expected, block.pushAmountX);
+    }
+
+    [Fact]
+    public void ARowOfBlocksMovesTogetherAndStopsWithTheLastAgainstAWall()
+    {
+        using var f = new TestLevel(30, 6);
+        f.AddTile<Tile>(10, 1, "bl1");
+        f.AddTile<Tile>(10, 2, "bl1");
+        var last = AddBlock(f, 240f - 24f - 1f); // 1 px short of the wall at 240
+        var first = AddBlock(f, last.position.X - 48f);
+        first.velocity.X = 2.5f;
+
+        Assert.Equal(1f, first.PushRight(2.5f, false));
+        Assert.Equal(216f, last.position.X + 24f - 24f);
+        Assert.Equal(168f, first.position.X);
+        Assert.Equal(-2.5f, first.velocity.X); // turned back
+    }
+
+    [Fact]
+    public void AnAlivePlayerStopsABlockAndADeadOneDoesNot()
+    {
+        using var f = new TestLevel(30, 6);
+        var block = AddBlock(f, 100f);
+        var player = f.Add<Player>(140f, 30f, 12f, 19f);
+        f.level.players = [player];
+        block.velocity.X = 2.5f;
+        // The gap to the player is 140 - 12 - 24 - 100 = 4 px.
+        Assert.Equal(2.5f, block.PushRight(2.5f, false));
+        Assert.Equal(0f, block.PushRight(2.5f, false) - 1.5f, 3);
+        Assert.Equal(104f, block.position.X);
+        Assert.Equal(0f, block.PushRight(1f, false));
+        Assert.Equal(0f, block.velocity.X);
+
+        player.alive = false;
+        Assert.Equal(1f, block.PushRight(1f, false));
+    }
+
+    [Fact]
+    public void ABlockSlidesOnTheGroundSlowingByAFixedAmountEachStep()
+    {
+        using var f = new TestLevel(30, 6);
+        f.Floor();
+        var block = AddBlock(f, 100f);
+        block.velocity.X = Block.ArrowForce;
+        f.Step();
+        f.Step();
+        Assert.True(block.isOnGround);
+        Assert.Equal(2.5f - 2 * 0.043402776f, block.velocity.X, 5);
+    }
+
+    [Theory]
+    [InlineData("Mind the gap", "Mind the gap")]
+    [InlineData("Left|Right|More", "Left")]
+    [InlineData("|hidden", "")]
+    public void ASignShowsWhatStandsBeforeTheFirstBar(string text, string shown)
+    {
+        using var f = new TestLevel();
+        var sign = f.Add<Sign>(0f, 0f);
+        var o = new SceneObject("Text", sign.Object);
+        sign.text = o.AddComponent<QuorvelPlatform.Text.TextRenderer>();
+        sign.SetText(text);
+        Assert.Equal(shown, sign.text.Text);
+    }
+
+    [Theory]
+    [InlineData("#", 0, 0)] // alone on its tile
+    [InlineData("..#", 2, 2)] // the grid's last column, nothing to its left
+    [InlineData("##", 0, 1)] // two tiles: back and forth
+    public void AHoleMonsterMovesAlongItsTilesAndStaysWhenItHasNowhereToGo(string row, int startColumn, int otherColumn)
+    {
+        using var f = new TestLevel(row.Length, 3);
+        f.Tiles(row, ('#', "bl1"));
+        using var log = new LogCapture();
+        var monster = f.Add<HoleMonster>(0f, 0f);
+        monster.Create(new ActiveObject.Def { tx = startColumn, ty = 0, tile = new QuorvelEditor.TileLayer.Tile("hole_monster") });
+        Assert.True(monster.onTile!.coveredByHoleMonster);
+
+        var seen = new List<int>();
+        for (int i = 0; i < 241 * 4; i++)
+        {
+            f.Step();
+            if (seen.Count == 0 || seen[^1] != monster.onTile!.tileX) seen.Add(monster.onTile!.tileX);
+        }
+        Assert.Empty(log.Messages);
+        Assert.All(seen, c => Assert.True(c == startColumn || c == otherColumn));
+        Assert.Equal(otherColumn != startColumn, seen.Count > 2);
+        Assert.Equal(24f * monster.onTile!.tileX, monster.position.X);
+        Assert.True(monster.onTile.coveredByHoleMonster);
+    }
+
+    [Fact]
+    public void AHoleMonsterOffAnyTileIsReportedAndNeverMoves()
+    {
+        using var f = new TestLevel(4, 3);
+        using var log = new LogCapture();
+        var monster = f.Add<HoleMonster>(0f, 0f);
+        monster.Create(new ActiveObject.Def { tx = 1, ty = 1, tile = new QuorvelEditor.TileLayer.Tile("hole_monster") });
+        f.Step(300);
+        Assert.Null(monster.onTile);
+        Assert.Equal(24f, monster.position.X);
+        Assert.Contains(log.Messages, m => m.text == "Hole Monster at (1, 1) not placed on tile");
+    }
+
+    [Fact]
+    public void ALightningBoltThatLeavesTheLevelHitsNothingMoreThatStep()
+    {
+        using var f = new TestLevel(10, 6);
+        var bolt = f.Add<LightningBolt>(60f, -25f, 10f, 25f);
+        bolt.velocity.Y = -8.333333f;
+        var bomb = f.Add<Bomb>(60f, -33f, 8f, 8f);
+        bomb.applyWeight = false;
+        f.Step();
+        Assert.True(bolt.IsDestroyed);
+        Assert.False(bomb.hasExploded);
+        Assert.DoesNotContain(bolt, f.level.objects);
+    }
+
+    [Fact]
+    public void AFlameStopsHurtingBeforeItEndsAndUnlinksFromItsTile()
+    {
+        using var f = new TestLevel(10, 6).WithShippedAssets();
+        var tile = f.AddTile<Tile>(3, 1, "bl1");
+        tile.SetOnFire(false, false);
+        var flame = tile.tileFlame!;
+        Assert.True(flame.harmful);
+        int harmfulSteps = 0, steps = 0;
+        while (!flame.IsDestroyed && steps++ < 600)
+        {
+            if (flame.harmful) harmfulSteps++;
+            f.Step();
+        }
+        Assert.True(flame.IsDestroyed);
+        Assert.InRange(harmfulSteps, 1, steps - 2);
+        Assert.Null(tile.tileFlame);
+    }
+
+    [Fact]
+    public void AChargeBlinksItsTileYellowThreeStepsInEightAndLasts480Steps()
+    {
+        using var f = new TestLevel(10, 6).WithShippedAssets();
+        var tile = f.AddTile<Tile>(3, 1, "bl1");
+        var original = tile.spriteRenderer!.Material;
+        tile.SetElectric();
+        var charge = tile.tileElectricity!;
+        int yellow = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            f.Step();
+            if (tile.spriteRenderer.Color != Color.White) yellow++;
+        }
+        Assert.Equal(30, yellow);
+        f.Step(399);
+        Assert.False(charge.IsDestroyed);
+        f.Step();
+        Assert.True(charge.IsDestroyed);
+        Assert.Null(tile.tileElectricity);
+        Assert.Same(original, tile.spriteRenderer.Material);
+        Assert.Equal(Color.White, tile.spriteRenderer.Color);
+    }
+}

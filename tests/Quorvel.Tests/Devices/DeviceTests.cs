@@ -178,3 +178,37 @@ public class DeviceTests
         Assert.Equal(Color.White, tile.spriteRenderer.Color);
     }
 }
+
+public class CloudLightningTests
+{
+    [Theory]
+    [InlineData(Theme.Hades, 3)] // once per press, at most every 45 steps: steps 1, 49 and 97
+    [InlineData(Theme.ZV2Hell, 3)]
+    [InlineData(Theme.Acropolis, 0)]
+    [InlineData(Theme.Atlantis, 0)]
+    public void HoldingDownOnARiddenCloudStrikesLightningOnlyInTheHellThemes(Theme theme, int bolts)
+    {
+        using var f = new TestLevel(10, 30).WithShippedAssets();
+        Game.levelId = new LevelId(theme, 1);
+        var cloud = f.game.assets!.cloudmobile!.Copy(f.level.Object).GetComponent<Cloudmobile>()!;
+        cloud.Create(new ActiveObject.Def { tx = 4, ty = 20, tile = new QuorvelEditor.TileLayer.Tile("cloudmobile") });
+        f.level.objects.Add(cloud);
+        var player = f.Add<Player>(cloud.position.X, cloud.position.Y, 12f, 19f);
+        player.alive = true;
+        f.level.players = [player];
+        cloud.PlayerEnter(player);
+        Assert.Same(player, cloud.holdingPlayer);
+
+        int made = 0;
+        for (int step = 0; step < 100; step++)
+        {
+            if (step % 4 == 0) f.Devices.Press(QuorvelPlatform.Input.Key.Down);
+            else f.Devices.Release(QuorvelPlatform.Input.Key.Down);
+            int before = f.All<LightningBolt>().Count;
+            f.Step();
+            if (f.All<LightningBolt>().Count > before) made++;
+        }
+        Assert.Equal(bolts, made);
+        Assert.Same(player, cloud.holdingPlayer);
+    }
+}

@@ -212,3 +212,51 @@ public class CloudLightningTests
         Assert.Same(player, cloud.holdingPlayer);
     }
 }
+
+public class MineAndTargetTests
+{
+    [Theory]
+    [InlineData(Arrow.State.Attached)]
+    [InlineData(Arrow.State.Moving)]
+    public void ASeaMineClearsEveryArrowItsNextBoxTouches(Arrow.State state)
+    {
+        using var f = new TestLevel(20, 6);
+        f.Floor();
+        var mine = f.Add<SeaMine>(100f, 34f, 10f, 10f);
+        mine.lastPosition = mine.position - new Vector2(2f, 0f);
+        mine.isOnGround = true;
+        var arrow = f.Add<Arrow>(118f, 36f, 8f, 2f);
+        arrow.state = state;
+        arrow.applyWeight = false;
+        var far = f.Add<Arrow>(180f, 36f, 8f, 2f);
+        far.state = state;
+        far.applyWeight = false;
+        mine.Advance();
+        Assert.True(arrow.IsDestroyed || arrow.state == Arrow.State.HitEnemy);
+        Assert.Equal(state, far.state);
+    }
+
+    [Fact]
+    public void ADroppingTargetThatLandsOnSpikesBreaksWithoutReward()
+    {
+        using var f = new TestLevel(20, 10).WithShippedAssets();
+        f.AddTile<SpikeTile>(5, 0, "sp1");
+        var point = f.Add<BonusTargetPoint>(5 * 24 + 12, 120f);
+        point.drop = true;
+        var target = f.game.assets!.bonusTarget1Hit!.Copy(f.level.Object).GetComponent<BonusTarget>()!;
+        target.CreateAndRegister(point.position.X, point.position.Y, 0f, 0f, point);
+        int clock = f.level.bonusTimeLeft;
+        for (int i = 0; i < 300 && target.hits > 0; i++) f.Step();
+        Assert.Equal(0, target.hits);
+        Assert.True(target.startedBreakAnimation);
+        f.Step(60);
+        Assert.Equal(clock, f.level.bonusTimeLeft);
+        Assert.Empty(f.All<Collectible>());
+        // Broken, it ignores arrows.
+        target.timeSinceHit = 100;
+        var arrow = f.Add<Arrow>(target.position.X, target.position.Y, 8f, 2f);
+        arrow.state = Arrow.State.Moving;
+        target.Advance();
+        Assert.Equal(Arrow.State.Moving, arrow.state);
+    }
+}

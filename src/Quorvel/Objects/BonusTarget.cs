@@ -227,7 +227,10 @@ public partial class BonusTarget : MotiveObject
     {
         int shake = (int)MathF.Round(shakeAmount);
         int k = timeSinceHit is 6 or 7 ? 1 : timeSinceHit is 8 or 9 ? -1 : timeSinceHit is 10 or 11 ? 1 : 0;
-        float dx = k + shake * Rand.Range(-1, 2), dy = shake * Rand.Range(-1, 2);
+        // The shake's direction comes from the step count, not the game's random source: drawing runs once
+        // per displayed frame, and must not change what play draws next on a faster display.
+        int frame = level?.frameNumber ?? 0;
+        float dx = k + (shake == 0 ? 0 : shake * ((frame * 7 + 3) % 3 - 1)), dy = shake == 0 ? 0 : shake * ((frame * 5 + 1) % 3 - 1);
         Object.LocalPosition = new Vector3(MathF.Floor(position.X) + dx, MathF.Floor(position.Y) + dy, 0f);
     }
 }

@@ -122,3 +122,29 @@ public class BonusStageTests
         Assert.Equal([601, 601 + 591, 601 + 591 + 581], times);
     }
 }
+
+public class BonusTargetPathTests
+{
+    [Fact]
+    public void AHangingTargetFollowsThePathThroughItsPoint()
+    {
+        var b = PlayScene.Room().Cell("objects", 14, 11, "bonus_target_point")
+            .Path("paths", true, new Vector2(300f, 264f), new Vector2(396f, 264f));
+        using var play = new PlayScene(b.Build(), assets: PlayfieldContent.Assets.Copy()).Landed();
+        var point = play.Level.objects.OfType<BonusTargetPoint>().Single();
+        Assert.NotNull(point.path);
+        var target = play.game.assets!.bonusTarget1Hit!.Copy(play.Level.Object).GetComponent<BonusTarget>()!;
+        target.CreateAndRegister(point.position.X, 380f, 0f, 0f, point);
+        play.Steps(45);
+        Assert.Equal(point.position, target.position);
+        float least = float.MaxValue, most = float.MinValue;
+        for (int i = 0; i < 400; i++)
+        {
+            play.Steps(1);
+            least = MathF.Min(least, target.position.X);
+            most = MathF.Max(most, target.position.X);
+            Assert.Equal(264f, target.position.Y, 3);
+        }
+        Assert.True(least < 310f && most > 386f, $"the target swayed only from {least} to {most}");
+    }
+}

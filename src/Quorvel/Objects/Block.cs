@@ -109,10 +109,11 @@ public partial class Block : MotiveObject, ISolidObject
         else audio.StopSfx(clip);
     }
 
-    public override void Destroy()
+    // Also when the whole level goes: the loop must not outlive the blocks.
+    protected override void OnDestroy()
     {
         Audio.instance?.StopSfx(Game.instance?.assets?.sfxBlockPush);
-        base.Destroy();
+        base.OnDestroy();
     }
 
     public override void HorizontalMotion()

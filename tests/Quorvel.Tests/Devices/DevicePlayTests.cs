@@ -39,13 +39,19 @@ public class DevicePlayTests
         var block = play.Level.objects.OfType<Block>().Single();
         play.host.InputDevices.Press(Key.Right);
         float last = block.position.X, fastest = 0f;
+        bool soundWhilePushing = false;
         for (int i = 0; i < 240; i++)
         {
             play.Steps(1);
             fastest = MathF.Max(fastest, block.position.X - last);
             last = block.position.X;
+            if (i == 60) soundWhilePushing = Quorvel.Audio.instance!.IsStoppableSfxPlaying(play.game.assets!.sfxBlockPush);
         }
+        Assert.True(soundWhilePushing);
         Assert.Equal(Block.MaxPushSpeed, fastest);
+        // Pushed against the wall it moves no more, and the push sound has stopped.
+        var push = play.game.assets!.sfxBlockPush;
+        Assert.False(Quorvel.Audio.instance!.IsStoppableSfxPlaying(push));
         // Against the right wall (column 29 starts at 696): the block's right edge meets it.
         Assert.Equal(696f, block.position.X + block.extentToRight);
     }

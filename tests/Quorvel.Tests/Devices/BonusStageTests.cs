@@ -148,3 +148,26 @@ public class BonusTargetPathTests
         Assert.True(least < 310f && most > 386f, $"the target swayed only from {least} to {most}");
     }
 }
+
+public class BonusPipeSteeringTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void OnlyADeadPlayerOfSeveralSteersThePipe(int players)
+    {
+        var b = PlayScene.Room(start: (5, 1)).Cell("objects", 15, 14, "bonus_pipe").Cell("objects", 8, 6, "bonus_target_point");
+        if (players > 1) b.Cell("objects", 20, 1, "p2");
+        using var play = new PlayScene(b.Build(), players).Landed();
+        Assert.True(play.game.IsInBonusRound);
+        var pipe = play.Level.objects.OfType<BonusPipe>().Single();
+        play.Steps(10);
+        Assert.Null(pipe.controllingPlayer);
+        Assert.Equal(1.25f, pipe.velocity.X);
+
+        var last = play.Level.players[^1];
+        last.Kill(false);
+        play.Steps(2);
+        Assert.Equal(players > 1 ? last : null, pipe.controllingPlayer);
+    }
+}

@@ -54,6 +54,7 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(ShrinkPickup), static () => new ShrinkPickup());
         BehaviourTypes.Register(nameof(SpeedPickup), static () => new SpeedPickup());
         BehaviourTypes.Register(nameof(SwapPlayerPickup), static () => new SwapPlayerPickup());
+        RegisterDevices();
 
         // The water's tiles and bubbles.
         BehaviourTypes.Register(nameof(WaterSourceTile), static () => new WaterSourceTile());

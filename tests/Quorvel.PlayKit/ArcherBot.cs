@@ -149,12 +149,12 @@ public sealed class ArcherBot
     bool TryShoot(Player me, HashSet<Key> want)
     {
         float arrowY = me.position.Y + 17f;
-        Enemy? mark = null;
+        MotiveObject? mark = null;
         float markDistance = float.MaxValue;
         int markSide = 0;
         foreach (var o in Level.objects)
         {
-            if (o is not Enemy { alive: true } e || !Started(e)) continue;
+            if (!IsMark(o, out var e)) continue;
             var at = Level.WrapToBeNear(e.position, me.position);
             if (arrowY < at.Y - e.extentBelow + 1f || arrowY > at.Y + e.extentAbove - 1f) continue;
             float dx = at.X - me.position.X;
@@ -163,7 +163,7 @@ public sealed class ArcherBot
             markDistance = MathF.Abs(dx);
             markSide = dx >= 0 ? 1 : -1;
         }
-        lastMark = mark == null ? "" : $"{mark.GetType().Name} {mark.state} at {mark.position} iframe {mark.iframeTime}";
+        lastMark = mark == null ? "" : mark is Enemy foe ? $"{foe.GetType().Name} {foe.state} at {foe.position} iframe {foe.iframeTime}" : $"{mark.GetType().Name} at {mark.position}";
         if (mark == null) return false;
         bool facing = me.facingRight == (markSide > 0);
         if (!facing) want.Add(markSide > 0 ? Key.Right : Key.Left);
@@ -280,13 +280,25 @@ public sealed class ArcherBot
     // Already where it wants to be: a hop in place reaches what hangs above.
     static Move Stay((int c, int r) at) => new(Kind.Jump, at.c, at.r, at.c, at.r);
 
+    // What the archer shoots at: live foes, and bonus targets hanging with hits left.
+    static bool IsMark(ActiveObject o, out MotiveObject mark)
+    {
+        mark = (o as MotiveObject)!;
+        return o switch
+        {
+            Enemy { alive: true } e => Started(e),
+            BonusTarget { hits: > 0, timeSinceSpawn: >= 45 } => true,
+            _ => false,
+        };
+    }
+
     (HashSet<(int, int)> cells, bool forEnemy) Goals()
     {
         var goals = new HashSet<(int, int)>();
         bool anyEnemy = false;
         foreach (var o in Level.objects)
         {
-            if (o is not Enemy { alive: true } e || !Started(e)) continue;
+            if (!IsMark(o, out var e)) continue;
             anyEnemy = true;
             // Cells on the enemy's floor within reach, with a clear line.
             int ec = (int)MathF.Floor(e.position.X / 24f), er = (int)MathF.Round(e.position.Y / 24f);

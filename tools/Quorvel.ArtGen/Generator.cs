@@ -27,6 +27,7 @@ public static class Generator
         sheets.Add(UiBorders.Sheet());
         sheets.Add(Hats.Sheet());
         sheets.Add(WaterSheet.Sheet());
+        sheets.Add(Devices.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

@@ -89,8 +89,15 @@ public static class LevelToolCommands
     public static IEnumerable<(string theme, string file)> LevelSources(string sourceFolder)
     {
         foreach (var dir in Directory.GetDirectories(sourceFolder).OrderBy(d => d, StringComparer.Ordinal))
-            foreach (var file in Directory.GetFiles(dir, "level_*.txt").OrderBy(f => f, StringComparer.Ordinal))
+            foreach (var file in Directory.GetFiles(dir, "*.txt").Where(IsLevelSourceName).OrderBy(f => f, StringComparer.Ordinal))
                 yield return (System.IO.Path.GetFileName(dir), file);
+    }
+
+    // The levels of a theme are level_<n>; the bonus stages are <Look>_bonus_<n>.
+    static bool IsLevelSourceName(string file)
+    {
+        var name = System.IO.Path.GetFileName(file);
+        return name.StartsWith("level_", StringComparison.Ordinal) || name.Contains("_bonus_", StringComparison.Ordinal);
     }
 
     /// <summary>The level file of a source, or none after reporting its fault as FILE:LINE: message.</summary>

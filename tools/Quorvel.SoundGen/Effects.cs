@@ -4,7 +4,7 @@ namespace Quorvel.SoundGen;
 /// Every effect the game plays, by the name of the registry field that holds it. The peak is set lower
 /// for sounds the game plays louder than full volume, so that they come out about as loud as the rest.
 /// </summary>
-public static class Effects
+public static partial class Effects
 {
     const double Normal = 0.6;
 
@@ -172,6 +172,7 @@ public static class Effects
         EffectsTerrain.Add(list);
         EffectsEnemiesA.AddTo(list);
         EffectsEnemiesB.AddTo(list);
+        AddDevices(list);
         return list;
     }
 }

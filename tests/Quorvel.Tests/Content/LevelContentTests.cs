@@ -76,7 +76,14 @@ public class LevelContentTests
         }
         Assert.Empty(problems);
         Assert.True(starts >= 1, "no player start");
-        Assert.True(enemies >= 1, "no enemy");
+        if (file.StartsWith("Bonus Stage", StringComparison.Ordinal))
+        {
+            // A bonus stage has no foes: the pipe drops targets toward the target points until the clock runs out.
+            var names = objects!.tiles!.Select(t => t.tile).ToList();
+            Assert.Contains("bonus_pipe", names);
+            Assert.Contains("bonus_target_point", names);
+        }
+        else Assert.True(enemies >= 1, "no enemy");
     }
 
     [Fact]

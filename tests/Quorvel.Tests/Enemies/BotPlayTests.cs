@@ -74,6 +74,15 @@ public class BotPlayTests(ITestOutputHelper output)
             steps = 0;
             while (ReferenceEquals(play.Level, level) && steps++ < 1000) bot.Step(); // the fly-out
             Assert.NotSame(level, play.Level);
+
+            // A bonus pickup taken on the way leads into a bonus stage first; its clock ends it.
+            if (Game.levelId.Theme == Theme.Bonus)
+            {
+                var stage = play.Level;
+                steps = 0;
+                while (ReferenceEquals(play.Level, stage) && steps++ < Budget) bot.Step();
+                Assert.NotSame(stage, play.Level);
+            }
         }
         // Level 11 is not made yet: the run goes on from level 1, and the progress stays.
         Assert.Equal(151, Game.levelId.uniqueLevelNumber);

@@ -40,7 +40,8 @@ public class DemonstrationLevelPlayTests
         level.player1!.hits = 1_000_000; // the bot does not dodge
         var bot = new ArcherBot(() => play.Level, new Keys(play), 1);
         int steps = 0;
-        while (!level.ended && steps++ < 5 * 60 * 60)
+        // Ten minutes: the bot walks onto tiles the electric squid has charged and loses time stunned.
+        while (!level.ended && steps++ < 10 * 60 * 60)
         {
             bot.Decide();
             play.Steps(1);

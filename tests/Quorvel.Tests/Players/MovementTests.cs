@@ -274,10 +274,12 @@ public class MovementTests
     {
         using var room = new PlayerRoom();
         var p = room.AddPlayer();
-        room.playfield.Add<Block>(20 * 24 + 12 + 60, 36f, 12f, 12f);
+        var block = room.playfield.Add<Block>(20 * 24 + 12 + 60, 36f, 12f, 12f);
         room.p1.right = true;
         room.Step(60);
         Assert.Equal(1.25f, p.velocity.X);
-        Assert.Equal(20 * 24 + 12 + 60 - 12, p.position.X + p.extentToRight, 3);
+        // The block goes ahead of the player, face to face.
+        Assert.True(block.position.X > 20 * 24 + 12 + 60);
+        Assert.Equal(block.position.X - block.extentToLeft, p.position.X + p.extentToRight, 3);
     }
 }

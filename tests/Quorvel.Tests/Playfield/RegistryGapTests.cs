@@ -5,20 +5,17 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "atlantisBoss", "block2x2", "bonusPipe", "bonusTarget1Hit", "bonusTarget2Hits", "bonusTarget3Hits",
-        "bonusTargetPoint", "bubbleDragon", "bubbleSpawner", "chainedMine", "cloudmobile", "flyingWaterEnemy",
-        "heavenBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
-        "hellBossFlyingBlock", "holeMonster", "lightningBolt", "merman", "offscreenStampAtlantis",
-        "offscreenStampHell", "seaMine", "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire",
-        "sfxAtlantisTridentReset", "sfxBonusAwardMoreTime", "sfxBonusTargetBreak", "sfxBonusTargetHit",
-        "sfxBonusTargetLock", "sfxBossBombThrow", "sfxBossExplosion", "sfxBossFireballThrow", "sfxBossLightning",
-        "sfxBossLightningAnticipation", "sfxCloudLightning", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
-        "sfxFlyingWaterEnemyBurst", "sfxFlyingWaterEnemyShoot", "sfxHeavenBossElectrify", "sfxHeavenBossRoar",
-        "sfxHellBossLand", "sfxHellBossRoar", "sfxHoleMonsterMove", "sfxLoveExplosionAnticipate", "sfxLoveInfection",
-        "sfxMermanTransformDown", "sfxMermanTransformUp", "sfxPufferfishExplode", "sfxQuorvel", "sfxTitanBossHandSlam",
-        "sfxTitanBossJump", "sfxTitanBossLand", "sfxTitanBossOtherStep", "sfxTitanBossRoar", "sfxTitanBossRockLand",
-        "sfxTitanBossRocksFalling", "sfxTitanBossStep", "sign", "stampsForAtlantisBoss", "stampsForHeavenBoss",
-        "stampsForHellBoss", "stampsForTitanBoss", "tileElectricity", "tileFlame", "titanBoss", "titanBossDebris",
+        "atlantisBoss", "bubbleDragon", "bubbleSpawner", "flyingWaterEnemy", "heavenBoss", "hellBoss",
+        "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball", "hellBossFlyingBlock", "merman",
+        "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire",
+        "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossExplosion", "sfxBossFireballThrow", "sfxBossLightning",
+        "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn", "sfxFlyingWaterEnemyBurst",
+        "sfxFlyingWaterEnemyShoot", "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand",
+        "sfxHellBossRoar", "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxMermanTransformDown",
+        "sfxMermanTransformUp", "sfxPufferfishExplode", "sfxQuorvel", "sfxTitanBossHandSlam", "sfxTitanBossJump",
+        "sfxTitanBossLand", "sfxTitanBossOtherStep", "sfxTitanBossRoar", "sfxTitanBossRockLand",
+        "sfxTitanBossRocksFalling", "sfxTitanBossStep", "stampsForAtlantisBoss", "stampsForHeavenBoss",
+        "stampsForHellBoss", "stampsForTitanBoss", "titanBoss", "titanBossDebris",
     ];
 
     [Fact]

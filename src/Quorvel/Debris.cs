@@ -28,7 +28,8 @@ public partial class Debris : Behaviour
 
     // The game whose list holds this effect when it lives outside the level.
     Game? outsideLevelOf;
-    static readonly List<SpriteRenderer> tempRenderers = new();
+    // Per engine: games can step side by side.
+    static readonly EngineLocal<List<SpriteRenderer>> tempRenderersSlot = new(static () => new List<SpriteRenderer>());
 
     /// <summary>A still sprite.</summary>
     public static Debris MakeInstance(Sprite? sprite)
@@ -105,6 +106,7 @@ public partial class Debris : Behaviour
         }
         else Level.Instance?.debrisList.Add(this);
 
+        var tempRenderers = tempRenderersSlot.Value;
         tempRenderers.Clear();
         Object.GetComponentsInChildren(tempRenderers, true);
         for (int i = 0; i < tempRenderers.Count; i++) tempRenderers[i].SortingLayerName = "Enemy";

@@ -1,3 +1,5 @@
+using static Quorvel.SoundGen.Tones;
+
 namespace Quorvel.SoundGen;
 
 public static partial class Effects

@@ -1,15 +1,12 @@
+using static Quorvel.SoundGen.Tones;
+
 namespace Quorvel.SoundGen;
 
 /// <summary>The pegasus spear, the fireball throwers, the squid's landing and the hydra heads' shots and pipes.</summary>
 public static class EffectsEnemiesB
 {
-    const double Normal = 0.6;
-
     static Tone Tone(Wave wave, double freq, double sustain, double decay) =>
         new() { Wave = wave, Freq = freq, Sustain = sustain, Decay = decay };
-    static Tone Hiss(double rate, double sustain, double decay, double lowPass) =>
-        new() { Wave = Wave.Noise, Freq = rate, Sustain = sustain, Decay = decay, LowPass = lowPass };
-
     public static void AddTo(List<Effect> list)
     {
         void Add(string name, double peak, params Tone[] tones) => list.Add(new Effect(name, peak, tones));

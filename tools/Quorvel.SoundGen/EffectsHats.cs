@@ -1,11 +1,11 @@
+using static Quorvel.SoundGen.Tones;
+
 namespace Quorvel.SoundGen;
 
 /// <summary>The hats' own sounds: the balloon bursting, the helmet breaking, the medusa stance, the rocket's
 /// boost, the shield turning an arrow, and the fanfare of a hat handed to a winner.</summary>
 public static class EffectsHats
 {
-    const double Normal = 0.6;
-
     public static void Add(List<Effect> list)
     {
         void Add(string name, params Tone[] tones) => list.Add(new Effect(name, Normal, tones));

@@ -1,18 +1,11 @@
+using static Quorvel.SoundGen.Tones;
+
 namespace Quorvel.SoundGen;
 
 /// <summary>The in-game interface's sounds: pause, the level title flying in and out, and the
 /// level-complete panel's pop-ins and count-down.</summary>
 public static class EffectsInterface
 {
-    const double Normal = 0.6;
-
-    static Tone Sq(double freq, double sustain, double decay, double duty = 0.5) =>
-        new() { Wave = Wave.Square, Freq = freq, Sustain = sustain, Decay = decay, Duty = duty };
-    static Tone Tri(double freq, double sustain, double decay) =>
-        new() { Wave = Wave.Triangle, Freq = freq, Sustain = sustain, Decay = decay };
-    static Tone Hiss(double rate, double sustain, double decay, double lowPass = 0) =>
-        new() { Wave = Wave.Noise, Freq = rate, Sustain = sustain, Decay = decay, LowPass = lowPass };
-
     public static void Add(List<Effect> list)
     {
         void Add(string name, double peak, params Tone[] tones) => list.Add(new Effect(name, peak, tones));

@@ -1,17 +1,11 @@
+using static Quorvel.SoundGen.Tones;
+
 namespace Quorvel.SoundGen;
 
 /// <summary>The terrain's sounds: glass, crumbling stone, lava, the strong spring, the lever thrown back,
 /// the timer block and the flicker platforms.</summary>
 public static class EffectsTerrain
 {
-    const double Normal = 0.6;
-
-    static Tone Sq(double freq, double sustain, double decay, double duty = 0.5) =>
-        new() { Wave = Wave.Square, Freq = freq, Sustain = sustain, Decay = decay, Duty = duty };
-    static Tone Tri(double freq, double sustain, double decay) =>
-        new() { Wave = Wave.Triangle, Freq = freq, Sustain = sustain, Decay = decay };
-    static Tone Hiss(double rate, double sustain, double decay, double lowPass = 0) =>
-        new() { Wave = Wave.Noise, Freq = rate, Sustain = sustain, Decay = decay, LowPass = lowPass };
     static Tone Metal(double rate, double sustain, double decay) =>
         new() { Wave = Wave.MetalNoise, Freq = rate, Sustain = sustain, Decay = decay };
 

@@ -1,16 +1,10 @@
+using static Quorvel.SoundGen.Tones;
+
 namespace Quorvel.SoundGen;
 
 /// <summary>The bubbles: blown, popped (three pitches of one plop) and bounced on.</summary>
 public static class EffectsWater
 {
-    const double Normal = 0.6;
-
-    static Tone Sine(double freq, double sustain, double decay) =>
-        new() { Wave = Wave.Sine, Freq = freq, Sustain = sustain, Decay = decay };
-
-    static Tone Hiss(double rate, double sustain, double decay, double lowPass) =>
-        new() { Wave = Wave.Noise, Freq = rate, Sustain = sustain, Decay = decay, LowPass = lowPass };
-
     public static void Build(List<Effect> list)
     {
         // A bubble grows: a rising, wobbling sine under a breath of air.

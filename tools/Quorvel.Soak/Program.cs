@@ -63,11 +63,16 @@ sealed class Soaker(uint seed)
     {
         var content = new ContentStore();
         var ids = ShippedLevels(content);
-        Console.WriteLine($"{ids.Count} shipped levels; playing for {length.TotalMinutes} minutes");
+        var rooms = DemonstrationRooms(content);
+        Console.WriteLine($"{ids.Count} shipped levels and {rooms.Count} demonstration rooms; playing for {length.TotalMinutes} minutes");
         if (ids.Count == 0) return 1;
         var clock = Stopwatch.StartNew();
         for (int round = 0; clock.Elapsed < length; round++)
-            PlayOne(content, ids[round % ids.Count], 1 + random.Next(4));
+        {
+            int k = round % (ids.Count + rooms.Count);
+            if (k < ids.Count) PlayOne(content, ids[k], null, 1 + random.Next(4));
+            else PlayOne(content, LevelId.ByUniqueNumber(0), rooms[k - ids.Count], 1 + random.Next(4));
+        }
         Console.WriteLine($"{levelsPlayed} levels, {stepsPlayed} steps, slowest step {slowestStepMs:0.00} ms, {faults} faults");
         return faults == 0 ? 0 : 1;
     }
@@ -80,12 +85,25 @@ sealed class Soaker(uint seed)
         {
             var id = LevelId.ByUniqueNumber(n);
             // several ids can name one file (the random themes'): each file is played once a round
-            if (id.Filename is { } file && files.Add(file) && content.LoadBytes(file) != null) ids.Add(id);
+            if (id.Filename is { } file && files.Add(file) && File.Exists(Path.Combine(content.Root, file + ".bytes"))) ids.Add(id);
         }
         return ids;
     }
 
-    void PlayOne(ContentStore content, LevelId id, int players)
+    // The rooms that show one family of kinds each: no level id leads to them, so they are handed over
+    // as the level editor would.
+    static List<(string name, QuorvelEditor.Level level)> DemonstrationRooms(ContentStore content)
+    {
+        var rooms = new List<(string, QuorvelEditor.Level)>();
+        var folder = Path.Combine(content.Root, "Levels", "Demo");
+        if (!Directory.Exists(folder)) return rooms;
+        foreach (var file in Directory.GetFiles(folder, "*.bytes").Order(StringComparer.Ordinal))
+            if (QuorvelEditor.Level.TryUnserializeFromBytes(File.ReadAllBytes(file), out var level, out _))
+                rooms.Add((Path.GetFileNameWithoutExtension(file), level!));
+        return rooms;
+    }
+
+    void PlayOne(ContentStore content, LevelId id, (string name, QuorvelEditor.Level level)? room, int players)
     {
         var messages = new List<(LogLevel level, string text)>();
         void Listen(LogLevel level, string text) { lock (messages) messages.Add((level, text)); }
@@ -97,6 +115,7 @@ sealed class Soaker(uint seed)
             Game.Reset();
             Game.playerSkins = Game.RandomPlayerSkins(players);
             Game.levelId = id;
+            LevelTestingServer.receivedLevel = room?.level;
             using var host = new HeadlessHost(content);
             GameScene.Register(host.Engine);
             host.Engine.Scenes.Load(GameScene.Name);
@@ -123,13 +142,14 @@ sealed class Soaker(uint seed)
         finally
         {
             Log.Message -= Listen;
+            LevelTestingServer.receivedLevel = null;
             Game.Reset();
         }
         foreach (var (level, text) in messages)
         {
             if (level != LogLevel.Error || !text.Contains("   at ", StringComparison.Ordinal)) continue;
             faults++;
-            Console.WriteLine($"level {id.uniqueLevelNumber}, {players} players: {text}");
+            Console.WriteLine($"level {room?.name ?? id.uniqueLevelNumber.ToString(CultureInfo.InvariantCulture)}, {players} players: {text}");
         }
     }
 

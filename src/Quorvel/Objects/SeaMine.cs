@@ -121,10 +121,19 @@ public partial class SeaMine : MotiveObject
         if (level == null) return null;
         float l = position.X - extentToLeft, r = position.X + extentToRight;
         float top = position.Y + extentAbove, bottom = position.Y - extentBelow;
-        if (Raycast.FatRaycastX(level, r, 1, top, bottom, 1f, true).hitTile is WaterDrainTile right) return right;
-        if (Raycast.FatRaycastX(level, l, -1, top, bottom, 1f, true).hitTile is WaterDrainTile left) return left;
-        if (Raycast.FatRaycastY(level, top, 1, l, r, 1f, true, true).hitTile is WaterDrainTile above) return above;
-        if (Raycast.FatRaycastY(level, bottom, -1, l, r, 1f, true, true).hitTile is WaterDrainTile below) return below;
+        return DrainAmong(Raycast.FatRaycastX(level, r, 1, top, bottom, 1f, true))
+            ?? DrainAmong(Raycast.FatRaycastX(level, l, -1, top, bottom, 1f, true))
+            ?? DrainAmong(Raycast.FatRaycastY(level, top, 1, l, r, 1f, true, true))
+            ?? DrainAmong(Raycast.FatRaycastY(level, bottom, -1, l, r, 1f, true, true));
+    }
+
+    // A sweep over a drain and a floor tile at once hits both; the drain counts.
+    static WaterDrainTile? DrainAmong(in Raycast.Result hit)
+    {
+        if (!hit.anything) return null;
+        if (hit.hitTile is WaterDrainTile drain) return drain;
+        for (int i = 0; i < hit.hitTiles.Length; i++)
+            if (hit.hitTiles[i] is WaterDrainTile other) return other;
         return null;
     }
 

@@ -42,3 +42,176 @@ public class BubbleSpawnerTests
         for (int i = 1; i < madeAt.Count; i++) Assert.InRange(madeAt[i] - madeAt[i - 1], min, max);
     }
 }
+
+public class WaterDeviceTests
+{
+    static Quorvel.Tests.Water.WaterFixture Water(int columns = 20, int rows = 30)
+    {
+        var w = new Quorvel.Tests.Water.WaterFixture(columns, rows);
+        w.t.WithShippedAssets();
+        return w;
+    }
+
+    static Cloudmobile RiddenCloud(TestLevel f, int tx, int ty)
+    {
+        var cloud = f.game.assets!.cloudmobile!.Copy(f.level.Object).GetComponent<Cloudmobile>()!;
+        cloud.Create(new ActiveObject.Def { tx = tx, ty = ty, tile = new TileLayer.Tile("cloudmobile") });
+        f.level.objects.Add(cloud);
+        var player = f.Add<Player>(cloud.position.X, cloud.position.Y, 12f, 19f);
+        player.alive = true;
+        f.level.players = [player];
+        cloud.PlayerEnter(player);
+        return cloud;
+    }
+
+    // Down is held in step 1 only, then from step 61 to step 100.
+    [Theory]
+    [InlineData(Theme.Atlantis, true)]
+    [InlineData(Theme.Acropolis, false)]
+    [InlineData(Theme.Hades, false)]
+    public void ARiddenCloudPoursAtLeastItsFlowTimeAndWhileDownIsHeldThenRestsBeforeTheNextPour(Theme theme, bool pours)
+    {
+        using var w = Water();
+        var f = w.t;
+        Game.levelId = new LevelId(theme, 1);
+        var cloud = RiddenCloud(f, 10, 26);
+        var flowing = new List<int>();
+        for (int step = 1; step <= 130; step++)
+        {
+            if (step == 1 || step == 61) f.Devices.Press(QuorvelPlatform.Input.Key.Down);
+            if (step == 2 || step == 101) f.Devices.Release(QuorvelPlatform.Input.Key.Down);
+            f.Step();
+            w.water.Step(false);
+            if (w.water.IsFlowingFrom(cloud)) flowing.Add(step);
+        }
+        // 45 steps from a tap; after 30 steps of rest, from step 76 until 45 steps have passed and down is up.
+        var expected = pours ? Enumerable.Range(1, 45).Concat(Enumerable.Range(76, 45)).ToList() : [];
+        Assert.Equal(expected, flowing);
+        if (pours) Assert.Contains(w.water.downwardEdges, e => e.end.Y < cloud.position.Y - 100f);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f, false)]
+    [InlineData(6f, 0f, true)]
+    [InlineData(18f, 0f, true)]
+    [InlineData(19f, 0f, false)]
+    [InlineData(12f, 11f, false)] // the stream starts right of the mine
+    public void AChainedMineShakesInAStreamSixToEighteenPixelsBelowIt(float below, float leftOfMine, bool shakes)
+    {
+        using var w = Water();
+        var mine = w.t.Add<ChainedMine>(100f, 200f, 10f, 10f);
+        var stream = w.Stream(100f + leftOfMine - 1f, 160f, 200f - below);
+        stream.sections.Add(new WaterSystem.SectionFlowDirection(0f, 480f, false));
+        mine.Advance();
+        Assert.Equal(shakes ? stream : null, mine.WaterFlowingHere());
+        Assert.Equal(shakes ? -1f : 1f, mine.Object.LocalScale.X); // flowing left, it leans left
+        Assert.Equal(100f, mine.position.X);
+    }
+
+    [Fact]
+    public void AMineTouchingADrainReachesItsCentreInTheSixthStepAndIsGoneAfterItsShrink()
+    {
+        using var t = new Quorvel.Tests.Terrain.TerrainLevel();
+        for (int x = 0; x < 10; x++) t.Block(x, 0);
+        var drain = t.Tile<WaterDrainTile>(10, 0, "wd1");
+        t.Level.PreprocessTiles();
+        var mine = t.Object<SeaMine>("sea_mine", 9, 1);
+        mine.position = new Vector2(225f, 34f);
+        mine.lastPosition = new Vector2(223f, 34f);
+        mine.isOnGround = mine.lastOnGround = true;
+
+        int steps = 0;
+        while (!mine.isDisappearing && steps++ < 20) mine.Advance();
+        Assert.True(mine.isDisappearing);
+        Assert.Equal(8, drain.timeToSplash);
+        var centre = new Vector2(10 * 24 + 12, 12f);
+        // A fifth of the way, a quarter of what is left, ..., all of it in the sixth step.
+        for (int i = 0; i < 4; i++) mine.Advance();
+        Assert.NotEqual(centre, mine.position);
+        mine.Advance();
+        Assert.Equal(centre, mine.position);
+        mine.Advance();
+        Assert.Equal(centre, mine.position);
+        Assert.Equal(0, mine.disappearIntoTarget.steps);
+        t.Step(60);
+        Assert.True(mine.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void OnlyAMineASourceReleasesBlowsUpWhenItRunsIntoAWall(bool fromSource, bool blows)
+    {
+        using var t = new Quorvel.Tests.Terrain.TerrainLevel();
+        for (int x = 0; x < 20; x++) t.Block(x, 0);
+        t.Block(12, 1);
+        t.Level.PreprocessTiles();
+        SeaMine mine;
+        if (fromSource)
+        {
+            var source = t.Tile<WaterSourceTile>(10, 3, "ws1");
+            source.minesPerMinute = 1f;
+            source.mineAccumulator = 60f;
+            source.Advance();
+            mine = Assert.Single(t.arena.All<SeaMine>());
+            Assert.True(mine.wasSpawnedAtRuntime);
+        }
+        else mine = t.Object<SeaMine>("sea_mine", 10, 1);
+        mine.position = new Vector2(12 * 24 - 10 - 0.5f, 34f); // creeping right, half a pixel from the wall
+        mine.lastPosition = mine.position - new Vector2(0.2f, 0f);
+        mine.isOnGround = mine.lastOnGround = true;
+        for (int i = 0; i < 30 && !mine.isDisappearing; i++) mine.Advance();
+        Assert.Equal(blows, mine.isDisappearing);
+        Assert.Equal(blows ? mine.animationBlast : mine.animationNormal, mine.animated!.currentAnimation);
+    }
+
+    [Fact]
+    public void AMineOnTheGroundInAStreamSortsIntoTheWaterAndBackOutWhenItLeaves()
+    {
+        using var w = Water(20, 6);
+        w.Floor();
+        var mine = w.t.game.assets!.seaMine!.Copy(w.level.Object).GetComponent<SeaMine>()!;
+        mine.Create(new ActiveObject.Def { tx = 4, ty = 1, tile = new TileLayer.Tile("sea_mine") { offsetX = 12, offsetY = 10 } });
+        w.level.objects.Add(mine);
+        mine.isOnGround = true;
+        w.Stream(24f, 300f, 24f);
+        w.Steps(1);
+        Assert.Equal("Bomb in Water", mine.spriteRenderer!.SortingLayerName);
+        Assert.NotEmpty(w.water.coverMesh!.vertices);
+        mine.isOnGround = false;
+        w.Steps(1);
+        Assert.Equal("Bomb", mine.spriteRenderer.SortingLayerName);
+    }
+
+    [Fact]
+    public void AFanLiftsTheCloudARiderStandsOnNotTheRider()
+    {
+        using var t = new Quorvel.Tests.Terrain.TerrainLevel(20, 30);
+        var fan = t.Tile<FanTile>(5, 1, "fa1");
+        var cloud = RiddenCloud(t.arena.f, 5, 4);
+        var rider = cloud.holdingPlayer!;
+        rider.velocity = Vector2.Zero;
+        fan.Advance();
+        Assert.Equal(FanTile.CloudLift, cloud.airY);
+        Assert.Equal(Vector2.Zero, rider.velocity);
+        float before = cloud.velocity.Y;
+        cloud.Advance();
+        Assert.Equal(0f, cloud.airY);
+        Assert.True(cloud.velocity.Y > before, "lifted");
+    }
+
+    [Fact]
+    public void LavaSparesThePitchforkMultiHitAndFireTrailEnemiesButKillsAnOrdinaryOne()
+    {
+        using var t = new Quorvel.Tests.Terrain.TerrainLevel();
+        var lava = t.Tile<EnemyDeathTile>(5, 1, "lv1");
+        var f = t.arena.f;
+        Enemy[] spared = [f.Add<PitchforkEnemy>(132f, 48f), f.Add<MultiHitEnemy>(132f, 48f), f.Add<FireTrailEnemy>(132f, 48f)];
+        foreach (var e in spared) e.alive = true;
+        var ordinary = f.Add<Enemy>(132f, 48f);
+        ordinary.alive = true;
+        lava.Advance();
+        Assert.All(spared, e => Assert.True(e.alive, e.GetType().Name));
+        Assert.False(ordinary.alive);
+    }
+}

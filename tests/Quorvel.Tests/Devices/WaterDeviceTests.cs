@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quorvel.Tests.Kit;
 using QuorvelEditor;
+using QuorvelPlatform;
 
 namespace Quorvel.Tests.Devices;
 
@@ -181,6 +183,31 @@ public class WaterDeviceTests
         mine.isOnGround = false;
         w.Steps(1);
         Assert.Equal("Bomb", mine.spriteRenderer.SortingLayerName);
+    }
+
+    // The count starts high, so the first fast step in a fall splashes; then at most one in every nine steps.
+    [Theory]
+    [InlineData(WaterSystem.Liquid.Water, -3f, 3)]
+    [InlineData(WaterSystem.Liquid.Poison, -3f, 3)]
+    [InlineData(WaterSystem.Liquid.Water, -1.5f, 0)] // not falling fast enough
+    public void AMineDroppingThroughAFallSplashesNowAndThenInTheFallsLiquid(WaterSystem.Liquid liquid, float speed, int splashes)
+    {
+        using var w = Water(20, 30);
+        Rand.Source = FakeRandom.Floats(); // every chance comes up
+        w.Fall(100f, 700f, 24f, liquid);
+        var mine = w.t.Add<SeaMine>(100f, 600f, 10f, 10f);
+        mine.applyWeight = false;
+        mine.velocity.Y = speed; // in the air, out of any stream, it keeps it
+        var art = liquid == WaterSystem.Liquid.Poison ? w.t.game.assets!.poisonWater! : w.t.game.assets!.water!;
+        int made = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            int before = w.level.debrisList.Count;
+            mine.Advance();
+            for (int d = before; d < w.level.debrisList.Count; d++)
+                if (w.level.debrisList[d].animated!.currentAnimation == art.animationWaterfallSplash) made++;
+        }
+        Assert.Equal(splashes, made);
     }
 
     [Fact]

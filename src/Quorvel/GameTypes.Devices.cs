@@ -14,6 +14,7 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(LightningBolt), static () => new LightningBolt());
         BehaviourTypes.Register(nameof(HoleMonster), static () => new HoleMonster());
         BehaviourTypes.Register(nameof(Sign), static () => new Sign());
+        BehaviourTypes.Register(nameof(BubbleSpawner), static () => new BubbleSpawner());
         BehaviourTypes.Register(nameof(TileFlame), static () => new TileFlame());
         BehaviourTypes.Register(nameof(TileElectricity), static () => new TileElectricity());
         BehaviourTypes.Register(nameof(BonusPipe), static () => new BonusPipe());

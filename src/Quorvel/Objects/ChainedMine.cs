@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
 
@@ -32,11 +33,29 @@ public partial class ChainedMine : MotiveObject
             var p = players[i];
             if (p.alive && p.IntersectsRect(position.X - 10f, position.X + 10f, position.Y + 10f, position.Y - 10f)) p.Hit(this);
         }
-        // The floor streams are not told apart yet, so the mine hangs still.
-        var look = WaterFlowingHere() != null ? animationShake : animationNormal;
+        var stream = WaterFlowingHere();
+        var look = stream != null ? animationShake : animationNormal;
         if (look is { IsEmpty: false } && animated != null && animated.currentAnimation != look) animated.PlayAndLoop(look);
+        if (stream != null)
+        {
+            float sx = level!.waterSystem!.HorizontalIsFlowingRightAt(stream, position.X) ? 1f : -1f;
+            var scale = Object.LocalScale;
+            if (scale.X != sx) Object.LocalScale = new Vector3(sx, scale.Y, scale.Z);
+        }
     }
 
-    /// <summary>The floor stream at the mine, or none.</summary>
-    public WaterSystem.HorizontalEdge? WaterFlowingHere() => null;
+    /// <summary>The first floor stream whose surface lies 6 to 18 px below the mine and whose span holds it, or none.</summary>
+    public WaterSystem.HorizontalEdge? WaterFlowingHere()
+    {
+        var water = level?.waterSystem;
+        if (water == null || water.IsDestroyed) return null;
+        var streams = water.horizontalEdges;
+        for (int i = 0; i < streams.Count; i++)
+        {
+            var e = streams[i];
+            float below = -YRelative(e.left.Y);
+            if (below >= 6f && below <= 18f && e.left.X <= position.X && position.X <= e.right.X) return e;
+        }
+        return null;
+    }
 }

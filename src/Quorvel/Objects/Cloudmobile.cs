@@ -230,12 +230,38 @@ public partial class Cloudmobile : MotiveObject
             }
         }
 
+        if (CurrentLook == Look.Atlantis) PourWater(level, holdingPlayer != null && down);
+
         if (holdingEnemy != null)
         {
             PushApartFromOtherClouds(level);
             HitRiderWithPassingArrows(level);
         }
         Wrap();
+    }
+
+    // Water pours at least WaterFlowTime steps and as long as down is held, with a rest between pours.
+    void PourWater(Level level, bool down)
+    {
+        var water = level.waterSystem;
+        if (water == null || water.IsDestroyed) return;
+        if (water.IsFlowingFrom(this))
+        {
+            if (waterFlowTime > 0) waterFlowTime--;
+            if (waterFlowTime < 1 && !down)
+            {
+                water.StopFlowingFrom(this, null);
+                animatedCloud?.PlayAndLoop(RideIdleAnimation);
+            }
+            return;
+        }
+        if (waterCooldownTime > 0) waterCooldownTime--;
+        if (waterCooldownTime != 0 || !down) return;
+        water.StartFlowingFrom(this, null);
+        waterFlowTime = WaterFlowTime;
+        waterCooldownTime = WaterCooldownTime;
+        animatedCloud?.PlayAndHoldLastFrame(animationAtlantisLetOutWater);
+        Audio.instance?.PlaySfxRandomPitch(Game.instance?.assets?.sfxWaterFlow, 1f, 0.8f, 1.2f);
     }
 
     void LookForRider(Level level)

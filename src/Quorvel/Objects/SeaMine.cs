@@ -78,6 +78,17 @@ public partial class SeaMine : MotiveObject
         Wrap();
         KeepLastPositionNear();
 
+        var drain = TouchingDrainTile();
+        if (drain != null)
+        {
+            disappearIntoTarget = (new Vector2(Tile.Size * drain.tileX + 12f, Tile.Size * drain.tileY + 12f), 6);
+            if (animated != null && animationShrink is { IsEmpty: false }) animated.PlayOnce(animationShrink, destroyAction);
+            else Destroy();
+            drain.NotifyMineEntered();
+            isDisappearing = true;
+            return;
+        }
+
         if (wasSpawnedAtRuntime && isOnGround && velocity.X != 0f && RanIntoSomething())
         {
             if (animated != null && animationBlast is { IsEmpty: false }) animated.PlayOnce(animationBlast, destroyAction);
@@ -85,7 +96,45 @@ public partial class SeaMine : MotiveObject
             isDisappearing = true;
             return;
         }
+        SplashInFall(water);
         CheckForPlayerHit();
+    }
+
+    // Now and then a splash where a fall pours over the mine as it drops through it.
+    void SplashInFall(WaterSystem? water)
+    {
+        if (water == null || water.IsDestroyed || !(velocity.Y < -2f)) return;
+        var fall = water.DownwardEdgeAt(position);
+        if (fall == null) return;
+        timeSinceDownwardSplash++;
+        if (timeSinceDownwardSplash <= 8 || Rand.Range(0, 10) != 0) return;
+        timeSinceDownwardSplash = 0;
+        var assets = Game.instance?.assets;
+        var art = fall.liquid == WaterSystem.Liquid.Poison ? assets?.poisonWater : assets?.water;
+        if (art?.animationWaterfallSplash is { IsEmpty: false } splash) Debris.MakeInstance(splash).Create(position);
+    }
+
+    /// <summary>The drain tile touching one of the mine's sides, top or bottom, or none.</summary>
+    public WaterDrainTile? TouchingDrainTile()
+    {
+        var level = this.level;
+        if (level == null) return null;
+        float l = position.X - extentToLeft, r = position.X + extentToRight;
+        float top = position.Y + extentAbove, bottom = position.Y - extentBelow;
+        return DrainAmong(Raycast.FatRaycastX(level, r, 1, top, bottom, 1f, true))
+            ?? DrainAmong(Raycast.FatRaycastX(level, l, -1, top, bottom, 1f, true))
+            ?? DrainAmong(Raycast.FatRaycastY(level, top, 1, l, r, 1f, true, true))
+            ?? DrainAmong(Raycast.FatRaycastY(level, bottom, -1, l, r, 1f, true, true));
+    }
+
+    // A sweep over a drain and a floor tile at once hits both; the drain counts.
+    static WaterDrainTile? DrainAmong(in Raycast.Result hit)
+    {
+        if (!hit.anything) return null;
+        if (hit.hitTile is WaterDrainTile drain) return drain;
+        for (int i = 0; i < hit.hitTiles.Length; i++)
+            if (hit.hitTiles[i] is WaterDrainTile other) return other;
+        return null;
     }
 
     void KeepLastPositionNear()

@@ -49,8 +49,9 @@ public partial class EnemyDeathTile : SpikeTile
         if (Rand.Range(0, 20) == 0 && HasFrames(animationSteam)) Steam();
     }
 
-    // A plus blob shrugs it off.
-    static bool DiesInLava(Enemy enemy) => enemy is not Blob { plus: true };
+    // Fire-born enemies and a plus blob shrug it off.
+    static bool DiesInLava(Enemy enemy) =>
+        enemy is not (PitchforkEnemy or MultiHitEnemy or FireTrailEnemy or Blob { plus: true });
 
     static bool Meets(Level level, Rect r, Rect box) => level.WrapToBeNear(r, box.Center).Overlaps(box);
 

@@ -63,8 +63,12 @@ public partial class FanTile : Tile
             float h = p.position.Y - tileY * Size;
             if (h < 0f) h += level.pixelHeight;
             if (h > a || !(p.velocity.Y < -p.terminalVelocityY)) continue;
-            // A rider's cloud takes the draught itself (with the cloud's flight).
-            if (p.cloudmobile != null) continue;
+            // A rider's cloud takes the draught itself, in its own flight.
+            if (p.cloudmobile != null)
+            {
+                p.cloudmobile.airY = CloudLift;
+                continue;
+            }
             p.velocity.Y += p.weight + Lift;
             if (p.velocity.Y > 0f) p.isOnGround = false;
         }

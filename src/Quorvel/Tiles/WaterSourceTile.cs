@@ -66,10 +66,7 @@ public partial class WaterSourceTile : Tile
         mine.Create(new ActiveObject.Def { tx = tileX, ty = tileY - 1, tile = cell });
         if (mine is MotiveObject m) m.velocity.X = mineDirectionX * 0.01f;
         mine.position += new Vector2(mineDirectionX * 0.1f, 12f);
-        MarkSpawnedAtRuntime(mine);
+        if (mine is SeaMine seaMine) seaMine.wasSpawnedAtRuntime = true;
         level.objects.Add(mine);
     }
-
-    // The sea mine tells a mine made in play from a placed one; it fills this in.
-    partial void MarkSpawnedAtRuntime(ActiveObject mine);
 }

@@ -5,7 +5,7 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "atlantisBoss", "bubbleDragon", "bubbleSpawner", "flyingWaterEnemy", "heavenBoss", "hellBoss",
+        "atlantisBoss", "bubbleDragon", "flyingWaterEnemy", "heavenBoss", "hellBoss",
         "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball", "hellBossFlyingBlock", "merman",
         "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire",
         "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossExplosion", "sfxBossFireballThrow", "sfxBossLightning",

@@ -66,6 +66,7 @@ public static class Devices
         sheet.Anim(Names.Anim("holeMonster", "animationMovingRight"), 12, false, Frames(HoleMonsterMoveFrames, 48, 28, 0, 4, (p, i) => HoleMonster(p, 24f * (i + 1) / HoleMonsterMoveFrames, false), Outline), 0, 4);
         sheet.Anim(Names.Anim("holeMonster", "animationMovingLeft"), 12, false, Frames(HoleMonsterMoveFrames, 48, 28, 24, 4, (p, i) => HoleMonster(p, -24f * (i + 1) / HoleMonsterMoveFrames, false), Outline), 24, 4);
         sheet.Still("sign", SignPost(), 12, 0);
+        sheet.Still("bubble_spawner", BubbleVent(), 12, 0);
         sheet.Anim("flame_on_tile_normal", 24, false, Flames(FlameFrames), 0, 0);
         sheet.Anim("flame_on_tile_longer", 24, false, Flames(FlameLongerFrames), 0, 0);
         sheet.Anim("charge_on_tile_normal", 16, true, Frames(4, 48, 48, 24, 24, Sparks), 24, 24);
@@ -185,6 +186,19 @@ public static class Devices
         p.Fill(new Box(-1.5f, 0, 1.5f, 16), Ink.Solid(Wood, Outline));
         p.Fill(new Box(-10, 12, 10, 26), Ink.Solid(WoodLight, Outline));
         for (var k = 0; k < 3; k++) p.Fill(new Box(-7, 15 + k * 3.5f, 7 - 3 * k, 16 + k * 3.5f), Wood);
+        c.Outline(Outline);
+        return c;
+    }
+
+    // A shell-shaped vent on the sea floor with a few bubbles leaving it.
+    private static Canvas BubbleVent()
+    {
+        var (c, p) = Frame(24, 24, 12, 0);
+        p.Fill(new Ellipse(0, 3, 10, 4), Ink.Solid(Mine, Outline));
+        p.Fill(new Ellipse(0, 4, 5, 2), Mine.Darker(30));
+        p.Fill(Ring(-2, 11, 3, 1), Water.Lighter(20));
+        p.Fill(Ring(3, 17, 2, 0.8f), Water.Lighter(30));
+        p.Fill(Ring(-1, 21, 1.5f, 0.7f), White.WithAlpha(220));
         c.Outline(Outline);
         return c;
     }

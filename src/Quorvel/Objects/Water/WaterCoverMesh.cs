@@ -34,6 +34,9 @@ public sealed class WaterCoverMesh : WaterSystemMesh
                 case Enemy enemy:
                     Process(enemy, null, 4f, 4f, enemy.isOnGround, "Enemy", "Enemy in Water");
                     break;
+                case SeaMine mine:
+                    Process(mine, null, 2f, 2f, mine.isOnGround, "Bomb", "Bomb in Water");
+                    break;
                 case Collectible or TreasureChest:
                     Process((MotiveObject)objects[i], null, 2f, 2f, false, null, null);
                     break;

@@ -198,8 +198,8 @@ public partial class TitleMenu : MenuPanel, IUIMessageTarget
             foreach (var r in rectTransformButtons) r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, r.AnchoredPosition.Y - 20f);
         }
         isShown = true;
+        // Without a joystick nothing is selected until a direction is pressed (the cursor's rule).
         if (lastSelectedButton != null) SelectFirst(lastSelectedButton);
-        else if ((Engine?.Input?.Joysticks.Count ?? 0) > 0 || EventSystem.Current?.CurrentSelected == null) SelectFirst(buttonPlay);
     }
 
     public void Hide()

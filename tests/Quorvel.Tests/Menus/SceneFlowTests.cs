@@ -77,6 +77,19 @@ public class SceneFlowTests
     }
 }
 
+public class SplashTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 128f)]
+    [InlineData(2560, 1080, 128f)]
+    [InlineData(1024, 768, 168.75f)]
+    [InlineData(1280, 720, 128f)]
+    public void TheClassicsSplashCameraKeepsItsWidthOnNarrowScreens(int width, int height, float size)
+    {
+        Assert.Equal(size, QuorvelClassics.CameraSize(width, height), 3);
+    }
+}
+
 public class WipeTests
 {
     // The chain pressed on to the menus' title (the intro skipped).

@@ -12,7 +12,9 @@ public static class Program
     /// QUORVEL_FRAMES=n save the picture after n frames and quit; QUORVEL_WINDOW_SIZE=WIDTHxHEIGHT sets
     /// the starting size; QUORVEL_SCENE=demo opens the engine's demonstration scene instead; and
     /// QUORVEL_LEVEL_FILE=path plays that level file as if the level editor had handed it over;
-    /// QUORVEL_PLAYERS=2 plays two on the keyboard (player 1 on the arrows, player 2 on WASD).
+    /// QUORVEL_PLAYERS=2 plays two on the keyboard (player 1 on the arrows, player 2 on WASD);
+    /// QUORVEL_START=play skips the splashes and menus and plays the stored run at once (a level file
+    /// always does); QUORVEL_TOUCH=1 then plays with the on-screen buttons.
     /// Counted in play steps rather than frames: QUORVEL_WIN_AT_STEP=n wins the running level at step n
     /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n (both
     /// take lists, "300,1200").
@@ -50,29 +52,48 @@ public static class Program
                 engine.Scenes.Load(DemoScene.Name);
                 return;
             }
-            StartGame(engine, Environment.GetEnvironmentVariable("QUORVEL_LEVEL_FILE"));
+            var levelFile = Environment.GetEnvironmentVariable("QUORVEL_LEVEL_FILE");
+            bool play = !string.IsNullOrEmpty(levelFile) ||
+                string.Equals(Environment.GetEnvironmentVariable("QUORVEL_START"), "play", StringComparison.OrdinalIgnoreCase);
+            if (play) StartGame(engine, levelFile);
+            else StartMenus(engine);
             ScriptedSteps.Add(engine, host);
         };
         host.Run();
         return 0;
     }
 
-    /// <summary>The load-time resets and the string tables on the stored language, then the play scene on the stored run (or on a handed-over level file).</summary>
-    public static void StartGame(Engine engine, string? levelFile = null)
+    /// <summary>The load-time resets, then the loading scene: the splashes, the intro and the menus follow.</summary>
+    public static void StartMenus(Engine engine)
+    {
+        LoadTime(engine);
+        // Until the player select menu exists: two players sharing the keyboard.
+        if (Environment.GetEnvironmentVariable("QUORVEL_PLAYERS") == "2") ShareKeyboard(engine);
+        FrontScenes.Register(engine);
+        engine.Scenes.Load(FrontScenes.Loading);
+    }
+
+    static void LoadTime(Engine engine)
     {
         Game.Reset();
         SelectionCursor.Reset();
         Transition.Reset();
         LocalizedStrings.Install(engine);
-        // Until the play style menu exists, the program plays with keys or pads; QUORVEL_TOUCH=1 shows
-        // the on-screen buttons (the mouse's left button is the finger).
+    }
+
+    /// <summary>The load-time resets and the string tables on the stored language, then the play scene
+    /// at once on the stored run (or on a handed-over level file); leaving play goes to the menus.</summary>
+    public static void StartGame(Engine engine, string? levelFile = null)
+    {
+        LoadTime(engine);
+        // Straight into play there is no play style menu: keys or pads, or with QUORVEL_TOUCH=1 the
+        // on-screen buttons (the mouse's left button is the finger).
         Game.isUsingTouchControls = Environment.GetEnvironmentVariable("QUORVEL_TOUCH") == "1";
-        // Until the menus exist, the program goes straight on with the stored run.
         if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
         else Game.levelId = Game.ResumeLevel(Game.themeChoice);
         // Until the player select menu exists: two players sharing the keyboard.
         if (Environment.GetEnvironmentVariable("QUORVEL_PLAYERS") == "2") ShareKeyboard(engine);
-        GameScene.Register(engine);
+        FrontScenes.Register(engine);
         engine.Scenes.Load(GameScene.Name);
     }
 

@@ -77,8 +77,8 @@ public static class GameScene
         gameUI.Build(scene);
 
         // The sound service outlives the scene: music and volumes carry on into the menus and back.
-        if (!Obj.Alive(Audio.instance))
-            Audio.instance = scene.Engine.Scenes.Persistent.CreateObject("Audio").AddComponent<Audio>();
+        FrontScenes.EnsureAudio(scene);
+        gameUI.transition = Transition.Create(scene);
 
         scene.CreateObject("Game").AddComponent<Game>();
     }

@@ -11,7 +11,8 @@ namespace Quorvel.WindowPlay;
 /// the level numbered by --until has begun (its players landed) or --timeout seconds have passed;
 /// --level-file plays a level file instead, as the desktop program's QUORVEL_LEVEL_FILE does.
 /// Prints "started N", "won N" and "reached N" lines for the test that runs it; exit code 0 when the
-/// level was reached, 1 on time out, 2 when no key events can be sent.
+/// level was reached, 1 on time out, 2 when no key events can be sent. --menus starts on the splashes
+/// instead and goes through the menus into play and back (<see cref="MenuRun"/>); it comes last.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,7 @@ public static class Program
         int until = 152;
         double timeout = 300;
         string? levelFile = null;
+        bool menus = args.Contains("--menus");
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--until") until = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -36,6 +38,18 @@ public static class Program
 
         var content = new ContentStore();
         using var host = new WindowHost(content, "Quorvel", 960, 540);
+        if (menus)
+        {
+            var run = new MenuRun(keys, timeout);
+            host.Startup = engine =>
+            {
+                Quorvel.Desktop.Program.StartMenus(engine);
+                engine.Scenes.Persistent.CreateObject("Menu Runner").AddComponent<MenuBehaviour>().run = run;
+            };
+            keys.PointAt(640, 360);
+            host.Run();
+            return run.done ? 0 : 1;
+        }
         var player = new Driver(keys, until, timeout);
         host.Startup = engine =>
         {
@@ -46,6 +60,12 @@ public static class Program
         host.Run();
         player.bot.ReleaseAll();
         return player.reached ? 0 : 1;
+    }
+
+    sealed class MenuBehaviour : Behaviour
+    {
+        public MenuRun? run;
+        protected override void Update() => run?.Frame(Engine!);
     }
 
     sealed class PlayerBehaviour : Behaviour

@@ -48,6 +48,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => definitions.ContainsKey(name);
 
+    /// <summary>A load asked for during this frame waits for the start of the next.</summary>
+    public bool HasPendingLoad => pendingLoad != null;
+
     /// <summary>Loads a scene at once (at the start of the next frame when asked for during one).</summary>
     public void Load(string name)
     {

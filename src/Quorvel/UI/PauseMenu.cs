@@ -144,5 +144,5 @@ public partial class PauseMenu : ShownPart, IUIMessageTarget
 static class PlayExit
 {
     public static string Scene =>
-        Engine.Current is { } e && e.Scenes.IsRegistered("Menus") ? "Menus" : GameScene.Name;
+        Engine.Current is { } e && e.Scenes.IsRegistered(FrontScenes.Menus) ? FrontScenes.Menus : GameScene.Name;
 }

@@ -62,7 +62,8 @@ public class WindowTests(ITestOutputHelper output)
             ["QUORVEL_FRAMES"] = frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["XDG_DATA_HOME"] = data, // keep the program's log out of the real data folder
         };
-        if (scene == "demo") env["QUORVEL_SCENE"] = "demo"; // the program otherwise starts the game
+        if (scene == "demo") env["QUORVEL_SCENE"] = "demo"; // the program otherwise starts the splashes
+        else env["QUORVEL_START"] = "play";
         if (windowSize != null) env["QUORVEL_WINDOW_SIZE"] = windowSize;
         foreach (var (k, v) in more ?? []) env[k] = v;
         try

@@ -226,7 +226,11 @@ public class RootTests
         // the raised button blinks for 0.24 s before it acts
         play.host.RunFrames(12);
         Assert.Same(before, play.host.Engine.Scenes.Active.FindComponent<Game>());
+        // then the screen wipe covers the screen before the scene starts again
         play.host.RunFrames(4);
+        Assert.True(Transition.IsTransitioning);
+        Assert.Same(before, play.host.Engine.Scenes.Active.FindComponent<Game>());
+        play.host.RunFrames(30);
         play.host.RunFrame(0f);
         var after = play.host.Engine.Scenes.Active.FindComponent<Game>();
         Assert.NotNull(after);

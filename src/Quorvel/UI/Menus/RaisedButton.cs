@@ -155,8 +155,7 @@ public partial class RaisedButton : Behaviour
         isTriggering = false;
     }
 
-    // The screen wipe's running flag; the wipe is not built yet, so none runs.
-    static bool IsWipeRunning() => false;
+    static bool IsWipeRunning() => Transition.IsTransitioning;
 
     void Callback()
     {

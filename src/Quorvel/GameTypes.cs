@@ -30,6 +30,7 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(BlobProjectile), static () => new BlobProjectile());
         RegisterEnemiesA();
         RegisterFlyingCrawlingAndShootingEnemies();
+        RegisterWaterEnemies();
 
         // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
         BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());

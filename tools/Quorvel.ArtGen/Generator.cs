@@ -20,6 +20,7 @@ public static class Generator
         sheets.Add(ManFamily.Sheet());
         sheets.AddRange(EnemiesA.Sheets());
         sheets.AddRange(EnemiesB.Sheets());
+        sheets.AddRange(EnemiesWater.Sheets());
         sheets.Add(UiIngame.Sheet());
         sheets.Add(UiGlyphs.Sheet());
         sheets.Add(UiMenu.Sheet());

@@ -149,6 +149,7 @@ public static partial class Effects
         EffectsTerrain.Add(list);
         EffectsEnemiesA.AddTo(list);
         EffectsEnemiesB.AddTo(list);
+        EffectsEnemiesWater.AddTo(list);
         AddDevices(list);
         return list;
     }

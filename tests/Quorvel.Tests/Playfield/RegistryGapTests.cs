@@ -5,14 +5,12 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "atlantisBoss", "bubbleDragon", "flyingWaterEnemy", "heavenBoss", "hellBoss",
-        "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball", "hellBossFlyingBlock", "merman",
-        "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire",
-        "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossExplosion", "sfxBossFireballThrow", "sfxBossLightning",
-        "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn", "sfxFlyingWaterEnemyBurst",
-        "sfxFlyingWaterEnemyShoot", "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand",
-        "sfxHellBossRoar", "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxMermanTransformDown",
-        "sfxMermanTransformUp", "sfxPufferfishExplode", "sfxQuorvel", "sfxTitanBossHandSlam", "sfxTitanBossJump",
+        "atlantisBoss", "heavenBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
+        "hellBossFlyingBlock", "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce",
+        "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossExplosion",
+        "sfxBossFireballThrow", "sfxBossLightning", "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze",
+        "sfxFlyingBlockSpawn", "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand", "sfxHellBossRoar",
+        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "sfxTitanBossHandSlam", "sfxTitanBossJump",
         "sfxTitanBossLand", "sfxTitanBossOtherStep", "sfxTitanBossRoar", "sfxTitanBossRockLand",
         "sfxTitanBossRocksFalling", "sfxTitanBossStep", "stampsForAtlantisBoss", "stampsForHeavenBoss",
         "stampsForHellBoss", "stampsForTitanBoss", "titanBoss", "titanBossDebris",

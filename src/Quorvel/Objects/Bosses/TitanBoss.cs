@@ -248,9 +248,10 @@ public partial class TitanBoss : ActiveObject, ISolidObject, IBoss
         while (NormalizedTime(layer) < 1f) yield return null;
     }
 
+    // Waited on as a nested routine: the parent's own yield is the first of the n steps.
     static IEnumerator WaitSteps(int n)
     {
-        for (int i = 0; i < n; i++) yield return null;
+        for (int i = 1; i < n; i++) yield return null;
     }
 
     static readonly int[] landOffsets = [-4, 0, 4];
@@ -416,7 +417,8 @@ public partial class TitanBoss : ActiveObject, ISolidObject, IBoss
         for (int i = 0; i < 10; i++)
         {
             var d = Debris.MakeInstance(spritesSmallDebris.Length > 0 ? spritesSmallDebris[Rand.Range(0, spritesSmallDebris.Length)] : null);
-            d.position = new Vector2(x + Rand.Range(-40, 40), (level?.pixelHeight ?? 0) + Rand.Range(0, 30));
+            float dx = Rand.Range(-40, 40);
+            d.Create(new Vector2(x + dx, (level?.pixelHeight ?? 0) + Rand.Range(0, 30)));
             d.lifetime = 120;
             d.landOnGround = true;
             d.velocity = Vector2.Zero;

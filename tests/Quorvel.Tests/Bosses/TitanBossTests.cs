@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Quorvel.Tests.Bosses;
+
+public class TitanBossTests
+{
+    [Fact]
+    public void ItWaitsHiddenThenDropsDebrisWhereItWillLandAndFallsTwelvePixelsAStep()
+    {
+        using var k = new TitanKit();
+        var t = k.titan;
+        int shownAt = -1, firstFallAt = -1, landedAt = -1;
+        var debrisSeenAt = new List<int>();
+        var ys = new List<float>();
+        int debrisBefore = k.a.Level.debrisList.Count;
+        while (k.step < 200 && landedAt < 0)
+        {
+            int before = k.a.Level.debrisList.Count;
+            k.Step();
+            if (shownAt < 0 && t.Object.ActiveSelf) shownAt = k.step;
+            if (k.a.Level.debrisList.Count > before) debrisSeenAt.Add(k.step);
+            if (firstFallAt < 0 && t.position.Y < k.a.f.H) firstFallAt = k.step;
+            if (firstFallAt > 0) ys.Add(t.position.Y);
+            if (k.State(0) == "land") landedAt = k.step;
+        }
+
+        Assert.Equal(61, shownAt);
+        Assert.Equal(10, debrisSeenAt.Count);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => 61 + 4 * i), debrisSeenAt);
+        Assert.Equal(121, firstFallAt);
+        Assert.Equal(k.a.f.W / 2 + 96, t.position.X);
+        Assert.Equal(24f, t.position.Y);
+        Assert.Equal(k.a.f.H - 12f, ys[0]);
+        Assert.All(ys.Zip(ys.Skip(1)), p => Assert.True(p.First - p.Second <= 12f));
+        // Falling 456 px at 12 a step is 38 steps; it sees the floor on the step after.
+        Assert.Equal(firstFallAt + 38, landedAt);
+    }
+
+    [Fact]
+    public void AnEyeHitSpraysTenPickupsHeartFirstAndASecondArrowWithinTheBlinkOnlyPingsOff()
+    {
+        using var k = new TitanKit();
+        k.Land();
+        var first = k.ArrowIntoEye();
+        k.Step();
+
+        Assert.Equal(2, k.titan.hits);
+        Assert.Equal(BossLife.FlickerSteps - 1, k.titan.flickering);
+        Assert.Equal(Arrow.State.Spinning, first.state);
+        var sprayed = k.a.All<Collectible>();
+        Assert.Equal(10, sprayed.Count);
+        Assert.IsType<HeartPickup>(sprayed[0]);
+        Assert.All(sprayed.Skip(1), c => Assert.True(c is SilverCoin or GoldCoin));
+
+        k.Step(100);
+        k.titan.eyeShouldClose = false;
+        var second = k.ArrowIntoEye();
+        k.Step();
+        Assert.Equal(2, k.titan.hits);
+        Assert.NotEqual(Arrow.State.Attached, second.state);
+        Assert.Equal(10, k.a.All<Collectible>().Count);
+    }
+
+    [Fact]
+    public void AfterAHitTheChestBeatAndRoarDropFourRocksThirtyStepsApart()
+    {
+        using var k = new TitanKit();
+        k.Land();
+        k.ArrowIntoEye();
+        k.Step();
+        k.StepUntil(() => k.State(0) == "chest_beat");
+        k.StepUntil(() => k.State(0) == "roar");
+        var rockSteps = new List<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            int before = k.a.All<TitanBossDebris>().Count;
+            k.Step();
+            if (k.a.All<TitanBossDebris>().Count > before) rockSteps.Add(k.step);
+        }
+
+        Assert.Equal(4, rockSteps.Count);
+        Assert.Equal([0, 30, 60, 90], rockSteps.Select(s => s - rockSteps[0]));
+        // The rocks come once the roar has played 0.5333 s: 32 frames of 1/60 s.
+        Assert.False(k.titan.eyeShouldClose && k.titan.moveRoutine == null);
+    }
+
+    [Fact]
+    public void ARockLandsOnceHopsAtFourAndFallsOutOfTheLevel()
+    {
+        using var k = new TitanKit();
+        var rock = k.a.f.game.assets!.titanBossDebris!.Copy(k.a.Level.Object).GetComponent<TitanBossDebris>()!;
+        rock.level = k.a.Level;
+        rock.Create(default);
+        k.a.Level.objects.Add(rock);
+
+        k.StepUntil(() => rock.bounce);
+        Assert.Equal(4f, rock.velocity.Y);
+        k.StepUntil(() => rock.IsDestroyed, 400);
+        Assert.DoesNotContain(rock, k.a.Level.objects);
+    }
+
+    [Fact]
+    public void APlayerRightUnderItsFeetMakesTheNextMoveTheCrush()
+    {
+        using var k = new TitanKit();
+        var player = k.a.AddPlayer(k.a.f.W / 2 + 96 + 20, 24f);
+        k.Land();
+        player.position = new Vector2(k.titan.position.X + 20f, 24f);
+        player.isOnGround = true;
+        // The move is chosen on one step and starts on the next.
+        k.Step(2);
+
+        Assert.Equal("soft_lock_kill", k.State(0));
+    }
+
+    [Fact]
+    public void TheThirdEyeHitDiesSpraysThirtyCoinsAndIsGoneAHundredAndTwentyStepsAfterTheBurst()
+    {
+        using var k = new TitanKit();
+        k.Land();
+        k.titan.Life.hits = 1;
+        k.ArrowIntoEye();
+        k.Step(2);
+
+        Assert.Equal(0, k.titan.hits);
+        Assert.Equal("death", k.State(0));
+        Assert.Empty(k.a.All<Collectible>());
+        k.StepUntil(() => !k.titan.Object.ActiveSelf);
+        var coins = k.a.All<Collectible>();
+        Assert.Equal(BossLife.CoinsAtDeath, coins.Count);
+        Assert.DoesNotContain(coins, c => c is HeartPickup);
+        Assert.All(k.titan.hitboxes, h => Assert.False(h.enabled));
+        Assert.True(k.titan.alive);
+        k.Step(119);
+        Assert.True(k.titan.alive);
+        k.Step();
+        Assert.False(k.titan.alive);
+    }
+}

@@ -137,3 +137,82 @@ public class TitanBossTests
         Assert.False(k.titan.alive);
     }
 }
+
+public class ShippedTitanTests
+{
+    static (Arena a, TitanBoss t) Shipped()
+    {
+        var a = new Arena(30, 20);
+        a.f.Floor();
+        var t = a.f.game.assets!.titanBoss!.Copy(a.Level.Object).GetComponent<TitanBoss>()!;
+        t.level = a.Level;
+        t.isPaused = static () => false;
+        t.Create(new ActiveObject.Def { tx = 15, ty = 1, type = "titan_boss", tile = new QuorvelEditor.TileLayer.Tile("titan_boss") });
+        a.Level.objects.Add(t);
+        return (a, t);
+    }
+
+    static float BoneX(TitanBoss t, string path) => t.Object.Find(path)!.Position.X - t.position.X;
+
+    [Theory]
+    [InlineData("stomp_right", 24f)]
+    [InlineData("stomp_left", -24f)]
+    public void ItsStompCarriesEveryBoneOneStepOver(string state, float by)
+    {
+        var (a, t) = Shipped();
+        using var _ = a;
+        var animator = t.animator!;
+        Assert.Equal(8, t.hitboxes.Length);
+        Assert.All(t.hitboxes, h => Assert.NotNull(h.transform));
+        animator.Play("idle", 0);
+        animator.Advance(0f);
+        var before = new[] { "Body", "LegL", "LegR", "Head", "HandL", "HandR" }.Select(p => BoneX(t, p)).ToArray();
+        animator.Play(state, 0);
+        for (int i = 0; i < 60 && animator.GetCurrentStateInfo(0).NormalizedTime < 1f; i++) animator.Advance(TestLevel.StepTime);
+        var after = new[] { "Body", "LegL", "LegR", "Head", "HandL", "HandR" }.Select(p => BoneX(t, p)).ToArray();
+
+        Assert.Equal(before.Select(x => x + by), after);
+    }
+
+    [Fact]
+    public void ItsRoarOutlastsTheRocksWaitAndItsJumpLeavesTheLevel()
+    {
+        var (a, t) = Shipped();
+        using var _ = a;
+        var animator = t.animator!;
+        animator.Play("roar", 0);
+        Assert.True(animator.GetCurrentStateInfo(0).Length > TitanBoss.RoarRocksAfterSeconds);
+        animator.Play("jump", 0);
+        for (int i = 0; i < 120 && animator.GetCurrentStateInfo(0).NormalizedTime < 1f; i++) animator.Advance(TestLevel.StepTime);
+        Assert.All(t.hitboxes, h => Assert.True(h.shape.Min(p => p.Y) + h.BonePosition.Y > a.f.H));
+    }
+
+    [Fact]
+    public void TheShippedTitanLandsFightsAndDiesOnThreeEyeHits()
+    {
+        var (a, t) = Shipped();
+        using var _ = a;
+        void Step(int n = 1)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                a.Step();
+                if (t.Object.ActiveInHierarchy) t.animator!.Advance(TestLevel.StepTime);
+                t.AfterAnimation();
+            }
+        }
+        Step(300);
+        Assert.Equal(24f, t.position.Y);
+        for (int hit = 0; hit < 3 && t.hits > 0; hit++)
+        {
+            for (int i = 0; i < 2000 && (t.flickering > 0 || t.eyeShouldClose || t.moveRoutine == null || t.position.Y != 24f); i++) Step();
+            var eye = t.EyeCentre();
+            var arrow = a.ArrowAt(eye.X - 40f, eye.Y, 8f);
+            arrow.position.X = eye.X - arrow.extentToRight - 6.4f;
+            Step();
+        }
+        Assert.Equal(0, t.hits);
+        for (int i = 0; i < 1000 && t.alive; i++) Step();
+        Assert.False(t.alive);
+    }
+}

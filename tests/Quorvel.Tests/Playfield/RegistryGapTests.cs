@@ -15,7 +15,7 @@ public class RegistryGapTests
         "sfxMermanTransformUp", "sfxPufferfishExplode", "sfxQuorvel", "sfxTitanBossHandSlam", "sfxTitanBossJump",
         "sfxTitanBossLand", "sfxTitanBossOtherStep", "sfxTitanBossRoar", "sfxTitanBossRockLand",
         "sfxTitanBossRocksFalling", "sfxTitanBossStep", "stampsForAtlantisBoss", "stampsForHeavenBoss",
-        "stampsForHellBoss", "stampsForTitanBoss", "titanBoss", "titanBossDebris",
+        "stampsForHellBoss", "stampsForTitanBoss",
     ];
 
     [Fact]

@@ -62,6 +62,7 @@ public partial class TitanBoss : ActiveObject, ISolidObject, IBoss
         if (level != null) position.Y = level.pixelHeight;
         Object.LocalPosition = new Vector3(position, 0f);
         animator ??= GetComponent<Animator>();
+        FindBones();
         for (int i = 0; i < hitboxes.Length; i++) hitboxes[i].lastPosition = hitboxes[i].BonePosition;
         spriteRenderers.Clear();
         Object.GetComponentsInChildren(spriteRenderers, true);

@@ -10,6 +10,12 @@ public class TitanBossDebris : MotiveObject
     public Sprite?[] sprites = Array.Empty<Sprite?>();
     public bool bounce;
 
+    protected override void ReadFields(FieldSet fields)
+    {
+        base.ReadFields(fields);
+        sprites = fields.Sprites(nameof(sprites));
+    }
+
     public override void Create(Def def)
     {
         base.Create(def);

@@ -173,6 +173,7 @@ public static partial class Effects
         EffectsEnemiesA.AddTo(list);
         EffectsEnemiesB.AddTo(list);
         AddDevices(list);
+        AddTitan(list);
         return list;
     }
 }

@@ -8,13 +8,12 @@ public class RegistryGapTests
         "atlantisBoss", "bubbleDragon", "bubbleSpawner", "flyingWaterEnemy", "heavenBoss", "hellBoss",
         "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball", "hellBossFlyingBlock", "merman",
         "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce", "sfxAtlantisTridentFire",
-        "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossExplosion", "sfxBossFireballThrow", "sfxBossLightning",
+        "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossFireballThrow", "sfxBossLightning",
         "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn", "sfxFlyingWaterEnemyBurst",
         "sfxFlyingWaterEnemyShoot", "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand",
         "sfxHellBossRoar", "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxMermanTransformDown",
-        "sfxMermanTransformUp", "sfxPufferfishExplode", "sfxQuorvel", "sfxTitanBossHandSlam", "sfxTitanBossJump",
-        "sfxTitanBossLand", "sfxTitanBossOtherStep", "sfxTitanBossRoar", "sfxTitanBossRockLand",
-        "sfxTitanBossRocksFalling", "sfxTitanBossStep", "stampsForAtlantisBoss", "stampsForHeavenBoss",
+        "sfxMermanTransformUp", "sfxPufferfishExplode", "sfxQuorvel",
+        "stampsForAtlantisBoss", "stampsForHeavenBoss",
         "stampsForHellBoss", "stampsForTitanBoss",
     ];
 

@@ -216,3 +216,31 @@ public class ShippedTitanTests
         Assert.False(t.alive);
     }
 }
+
+public class TitanFaceTests
+{
+    [Fact]
+    public void WithTwoHitsLeftTheHeadTurnsToTheHighestPlayerAfterTwentyStepsAndOpensItsInside()
+    {
+        using var k = new TitanKit();
+        var inside = TitanKit.Box("Head Inside", k.body, -5f, 5f, 150f, 160f);
+        inside.enabled = false;
+        k.titan.hitboxes = [.. k.titan.hitboxes, inside];
+        k.Land();
+        k.titan.Life.hits = 2;
+        var low = k.a.AddPlayer(k.titan.position.X + 100f, 24f);
+        var high = k.a.AddPlayer(k.titan.position.X - 100f, 200f, 2);
+        high.applyWeight = false;
+        int start = k.step;
+
+        // Smaller x is the titan's own right.
+        k.StepUntil(() => k.titan.faceDirection != TitanBoss.HDirection.Forward, 60);
+        Assert.Equal(TitanBoss.HDirection.Right, k.titan.faceDirection);
+        // The side is first seen, then held 21 more steps.
+        Assert.Equal(22, k.step - start);
+        k.StepUntil(() => k.State(1) == "face_right", 120);
+        k.Step(2);
+        Assert.True(inside.enabled);
+        Assert.False(k.titan.shouldTurnHeadImmediately);
+    }
+}

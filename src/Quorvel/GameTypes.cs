@@ -31,6 +31,8 @@ public static partial class GameTypes
         RegisterEnemiesA();
         RegisterFlyingCrawlingAndShootingEnemies();
         RegisterWaterEnemies();
+        BehaviourTypes.Register(nameof(TitanBoss), static () => new TitanBoss());
+        BehaviourTypes.Register(nameof(TitanBossDebris), static () => new TitanBossDebris());
 
         // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
         BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());

@@ -29,6 +29,7 @@ public static class Generator
         sheets.Add(Hats.Sheet());
         sheets.Add(WaterSheet.Sheet());
         sheets.Add(Devices.Sheet());
+        sheets.Add(Titan.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

@@ -151,6 +151,7 @@ public static partial class Effects
         EffectsEnemiesB.AddTo(list);
         EffectsEnemiesWater.AddTo(list);
         AddDevices(list);
+        AddTitan(list);
         return list;
     }
 }

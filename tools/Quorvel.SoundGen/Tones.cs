@@ -5,6 +5,8 @@ internal static class Tones
 {
     public const double Normal = 0.6;
 
+    public static Tone Plain(Wave wave, double freq, double sustain, double decay) =>
+        new() { Wave = wave, Freq = freq, Sustain = sustain, Decay = decay };
     public static Tone Sq(double freq, double sustain, double decay, double duty = 0.5) =>
         new() { Wave = Wave.Square, Freq = freq, Sustain = sustain, Decay = decay, Duty = duty };
     public static Tone Tri(double freq, double sustain, double decay) =>

@@ -7,13 +7,11 @@ public class RegistryGapTests
     [
         "atlantisBoss", "heavenBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
         "hellBossFlyingBlock", "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce",
-        "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossExplosion",
-        "sfxBossFireballThrow", "sfxBossLightning", "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze",
-        "sfxFlyingBlockSpawn", "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand", "sfxHellBossRoar",
-        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "sfxTitanBossHandSlam", "sfxTitanBossJump",
-        "sfxTitanBossLand", "sfxTitanBossOtherStep", "sfxTitanBossRoar", "sfxTitanBossRockLand",
-        "sfxTitanBossRocksFalling", "sfxTitanBossStep", "stampsForAtlantisBoss", "stampsForHeavenBoss",
-        "stampsForHellBoss", "stampsForTitanBoss", "titanBoss", "titanBossDebris",
+        "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossFireballThrow",
+        "sfxBossLightning", "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
+        "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand", "sfxHellBossRoar",
+        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHeavenBoss",
+        "stampsForHellBoss", "stampsForTitanBoss",
     ];
 
     [Fact]

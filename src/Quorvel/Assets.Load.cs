@@ -92,6 +92,12 @@ public partial class Assets
     static Material? FindMaterial(ContentStore content, string name) =>
         content.Materials.Names.Contains(name) ? content.Materials.Get(name) : null;
 
+    static readonly ConditionalWeakTable<ContentStore, SoundClip?[]> menuMusic = new();
+
+    /// <summary>The menus' music, decoded once per content store (the menus are entered again and again).</summary>
+    public static SoundClip? MenuMusic(ContentStore content) =>
+        menuMusic.GetValue(content, static c => [LoadClip(c, "Music/musicMenu")])[0];
+
     static SoundClip? LoadClip(ContentStore content, string resourcePath)
     {
         if (!content.Exists(resourcePath + ".wav") && !content.Exists(resourcePath + ".ogg")) return null;

@@ -65,6 +65,7 @@ public static class FrontScenes
         var frame = scene.CreateObject("UI Frame", ui);
         frame.AddComponent<UIRect>().SizeDelta = new Vector2(720f, 405f);
         var menus = ui.AddComponent<MenuScene>();
+        menus.musicMenu = Assets.MenuMusic(scene.Engine.Content);
         menus.introAnimation = Panel<IntroAnimation>(scene, frame, "MenuIntro");
         menus.titleMenu = Panel<TitleMenu>(scene, frame);
         menus.mobilePlayStyleMenu = Panel<MobilePlayStyleMenu>(scene, frame);

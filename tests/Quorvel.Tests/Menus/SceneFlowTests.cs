@@ -283,5 +283,6 @@ public class TitleAndPlayStyleTests
         f.Until(FrontScenes.Menus, 60);
         Assert.True(MenuScene.instance!.introAnimation!.isPlaying);
         Assert.False(MenuScene.instance.titleMenu!.isShown);
+        Assert.Equal("musicMenu", MenuScene.instance.musicMenu?.Name);
     }
 }

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using QuorvelEditor;
 using QuorvelPlatform;
-using QuorvelPlatform.Content;
-using QuorvelPlatform.Storage;
 
 namespace Quorvel.Bench;
 
@@ -22,13 +20,6 @@ public class LevelStepBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToFile = false;
-        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
-        Rand.Source = new SeededRandom(7);
-        var content = new ContentStore();
-        BehaviourTypes.Register(nameof(Player), static () => new Player());
-        var player = content.Templates.AddFromJson("""{ "name": "bench_player", "behaviour": "Player" }""", "bench_player")!;
-
         var level = new LevelBuilder(30, 17);
         for (int x = 0; x < 30; x++)
         {
@@ -40,20 +31,7 @@ public class LevelStepBench
         level.Cell("tile_stamps", 10, 1, "st_temple").Cell("tile_stamps", 3, 7, "st_olive_tree");
         level.Layer("objects").Cell("objects", 5, 1, "p1").Cell("objects", 20, 1, "p2");
 
-        Game.Reset();
-        Game.playerSkins = [Player.Skin.Pink, Player.Skin.Blue];
-        LevelTestingServer.receivedLevel = level.Build();
-        Game.levelId = LevelId.ByUniqueNumber(0);
-        host = new HeadlessHost(content, 1280, 720);
-        GameScene.Register(host.Engine);
-        host.Engine.Scenes.Load(GameScene.Name);
-        game = host.Engine.Scenes.Active.FindComponent<Game>()!;
-        var assets = Assets.For(content).Copy();
-        assets.playerPink = assets.playerBlue = player;
-        game.assets = assets;
-        host.RunFrame(0f);
-
-        game.levelPanningIn = false;
+        game = BenchScene.Start(level, out host);
         var l = game.level!;
         if (l.loadError != null || l.tileList.Count < 60 || l.players.Length != 2) throw new InvalidOperationException("The bench level did not build");
         l.giftTimeLeft = 1073741823;
@@ -74,9 +52,5 @@ public class LevelStepBench
     public void PlayStep() => game.RunFrame(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        LevelTestingServer.receivedLevel = null;
-    }
+    public void Cleanup() => BenchScene.Stop(host);
 }

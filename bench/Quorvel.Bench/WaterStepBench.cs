@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using QuorvelEditor;
 using QuorvelPlatform;
-using QuorvelPlatform.Content;
-using QuorvelPlatform.Storage;
 
 namespace Quorvel.Bench;
 
@@ -24,13 +22,6 @@ public class WaterStepBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToFile = false;
-        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
-        Rand.Source = new SeededRandom(7);
-        var content = new ContentStore();
-        BehaviourTypes.Register(nameof(Player), static () => new Player());
-        var player = content.Templates.AddFromJson("""{ "name": "bench_player", "behaviour": "Player" }""", "bench_player")!;
-
         var b = new LevelBuilder(30, 17);
         for (int x = 0; x < 30; x++) b.Cell("tiles", x, 0, "bl1").Cell("tiles", x, 16, "bl1");
         for (int y = 1; y < 16; y++) b.Cell("tiles", 0, y, "bl1").Cell("tiles", 29, y, "bl1");
@@ -42,19 +33,7 @@ public class WaterStepBench
             .Cell("tiles", 15, 16, "ws2").Cell("tiles", 23, 16, "ws3").Cell("tiles", 26, 16, "ws1");
         b.Layer("objects").Cell("objects", 5, 1, "p1").Cell("objects", 14, 1, "p2");
 
-        Game.Reset();
-        Game.playerSkins = [Player.Skin.Pink, Player.Skin.Blue];
-        LevelTestingServer.receivedLevel = b.Build();
-        Game.levelId = LevelId.ByUniqueNumber(0);
-        host = new HeadlessHost(content, 1280, 720);
-        GameScene.Register(host.Engine);
-        host.Engine.Scenes.Load(GameScene.Name);
-        game = host.Engine.Scenes.Active.FindComponent<Game>()!;
-        var assets = Assets.For(content).Copy();
-        assets.playerPink = assets.playerBlue = player;
-        game.assets = assets;
-        host.RunFrame(0f);
-        game.levelPanningIn = false;
+        game = BenchScene.Start(b, out host);
         var level = game.level!;
         water = level.waterSystem!;
         if (level.loadError != null || water.downwardEdges.Count < 6) throw new InvalidOperationException("The bench level did not build");
@@ -70,9 +49,5 @@ public class WaterStepBench
     public void PlayStep() => game.RunFrame(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        LevelTestingServer.receivedLevel = null;
-    }
+    public void Cleanup() => BenchScene.Stop(host);
 }

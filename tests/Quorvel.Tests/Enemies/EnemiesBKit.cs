@@ -7,6 +7,18 @@ namespace Quorvel.Tests.Enemies;
 /// <summary>Enemies made from their shipped templates on an <see cref="Arena"/>, as the level builds them.</summary>
 public static class EnemiesBKit
 {
+    /// <summary>A room 20 cells wide and 8 high with walls left and right and a floor (for <see cref="Blocks"/>).</summary>
+    public const string WalledRoom = """
+        #..................#
+        #..................#
+        #..................#
+        #..................#
+        #..................#
+        #..................#
+        #..................#
+        ####################
+        """;
+
     public static T Make<T>(this Arena a, string field, int tx, int ty, string type, bool flip = false, int rotation = 0,
         float offsetX = 12f, float offsetY = 0f) where T : Enemy
     {

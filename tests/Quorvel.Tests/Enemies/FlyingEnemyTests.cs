@@ -5,24 +5,12 @@ namespace Quorvel.Tests.Enemies;
 
 public class FlyingEnemyTests
 {
-    // A room 20 cells wide with walls left and right and a floor.
-    const string Room = """
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        ####################
-        """;
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ABatFliesLevelAtItsSpeedAndTurnsAtTheWallAhead(bool flip)
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var bat = a.Make<Bat>("bat", 10, 4, "bat", flip);
         float y = bat.position.Y;
         a.Step(2);

@@ -11,21 +11,8 @@ public class WaterEnemyAllocationTests
     [Fact]
     public void MermenAndARidingFlyingWaterEnemyGoAboutTheirStepsAllocatingNothing()
     {
-        using var a = new Arena(20, 8).Blocks("""
-            #..................#
-            #..................#
-            #..................#
-            #..................#
-            #..................#
-            #..................#
-            #..................#
-            ####################
-            """);
-        var o = new SceneObject("WaterSystem", a.Level.Object);
-        var water = o.AddComponent<WaterSystem>();
-        water.level = a.Level;
-        water.Init();
-        a.Level.waterSystem = water;
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
+        var water = Water.WaterFixture.AddNetwork(a.Level);
         water.horizontalEdges.Add(new WaterSystem.HorizontalEdge { left = new Vector2(300f, 24f), right = new Vector2(400f, 24f) });
         a.Make<Merman>("merman", 4, 1, "merman");
         var small = a.Make<Merman>("merman", 10, 1, "merman");

@@ -8,26 +8,7 @@ namespace Quorvel.Tests.Enemies;
 
 public class WaterEnemyTests
 {
-    const string Room = """
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        #..................#
-        ####################
-        """;
-
-    static WaterSystem AddWater(Arena a)
-    {
-        var o = new SceneObject("WaterSystem", a.Level.Object);
-        var water = o.AddComponent<WaterSystem>();
-        water.level = a.Level;
-        water.Init();
-        a.Level.waterSystem = water;
-        return water;
-    }
+    static WaterSystem AddWater(Arena a) => Water.WaterFixture.AddNetwork(a.Level);
 
     static ActiveObject Source(Arena a, float x, float y)
     {
@@ -42,7 +23,7 @@ public class WaterEnemyTests
     [Fact]
     public void ABigMermanDryOnTheGroundShrinksAtOnceAndThenDiesToOneArrow()
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         AddWater(a);
         var merman = a.Make<Merman>("merman", 10, 1, "merman");
         Assert.True(merman.isBig);
@@ -65,7 +46,7 @@ public class WaterEnemyTests
     [InlineData(false, true)]
     public void ABigMermanTakesNoDamageFromAnyHitAndStillAnswersThatItWasStruck(bool withArrow, bool onGround)
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         AddWater(a);
         var merman = a.Make<Merman>("merman", 10, onGround ? 1 : 5, "merman");
         merman.isOnGround = onGround;
@@ -83,7 +64,7 @@ public class WaterEnemyTests
     [Fact]
     public void ASmallMermanInAPoolGrowsAfterTwentyWetStepsAndItsFishHopsAreShort()
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         AddWater(a);
         Source(a, 60f, 150f);
         a.Step(120);
@@ -115,7 +96,7 @@ public class WaterEnemyTests
     [InlineData(230f, 64f, 1f)]
     public void TheWaterWeightOfAPointFallsByAFiftiethAPixelFromTheNearestStream(float x, float y, float expected)
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var water = AddWater(a);
         var merman = a.Make<Merman>("merman", 10, 1, "merman");
         Assert.Equal(float.NegativeInfinity, merman.WaterWeightOfPoint(x, y));
@@ -147,7 +128,7 @@ public class WaterEnemyTests
     [InlineData(true, 40f)]
     public void AFlyingWaterEnemyWithNoPathWithin32PixelsHangsStill(bool layer, float away)
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var start = new Vector2(10 * 24 + 12, 4 * 24);
         var paths = layer ? PathAt(start + new Vector2(0f, away), start + new Vector2(100f, away)) : null;
         var flyer = MakeFlyer(a, 10, 4, paths);
@@ -160,7 +141,7 @@ public class WaterEnemyTests
     [Fact]
     public void AFlyingWaterEnemyRidesItsPathByTheLevelClock()
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var start = new Vector2(10 * 24 + 12, 4 * 24);
         var flyer = MakeFlyer(a, 10, 4, PathAt(start + new Vector2(0f, 10f), start + new Vector2(120f, 10f), start + new Vector2(120f, 60f)));
         Assert.NotNull(flyer.path);
@@ -176,7 +157,7 @@ public class WaterEnemyTests
     [Fact]
     public void AKilledFlyingWaterEnemySpillsFor120StepsSinkingAPixelEachThenBurstsAndStaysSwitchedOff()
     {
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var water = AddWater(a);
         var flyer = MakeFlyer(a, 10, 5, null);
         float y = flyer.position.Y;
@@ -219,7 +200,7 @@ public class WaterEnemyTests
     public void ABubbleDragonBlowsWaterBubblesOnlyWhenItsCellAllowsThem(bool? waterBubbles, float draw, Bubble.Content expected)
     {
         Rand.Source = FakeRandom.Floats(draw);
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var dragon = MakeDragon(a, waterBubbles);
         Assert.True(a.StepsUntil(() => a.All<Bubble>().Count > 0, 400) > 0);
         var bubble = a.All<Bubble>()[0];
@@ -233,7 +214,7 @@ public class WaterEnemyTests
     public void ABubbleDragonWaitsLessBetweenBubblesWithALivePlayerInFront(bool playerInFront, int wait)
     {
         Rand.Source = FakeRandom.Floats(0.95f);
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var dragon = MakeDragon(a, false);
         dragon.facingRight = true;
         var player = a.StillPlayer(dragon.position.X + 120f, 24f);
@@ -254,7 +235,7 @@ public class WaterEnemyTests
     public void ABubbleDragonTakesThreeHits()
     {
         Rand.Source = FakeRandom.Floats(0.5f);
-        using var a = new Arena(20, 8).Blocks(Room);
+        using var a = new Arena(20, 8).Blocks(EnemiesBKit.WalledRoom);
         var dragon = MakeDragon(a, null);
         a.Step(2);
         for (int i = 0; i < 3; i++)

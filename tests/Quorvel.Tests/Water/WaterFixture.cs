@@ -13,11 +13,17 @@ public sealed class WaterFixture : IDisposable
     public WaterFixture(int columns = 20, int rows = 12)
     {
         t = new TestLevel(columns, rows);
-        var o = new SceneObject("WaterSystem", t.level.Object);
-        water = o.AddComponent<WaterSystem>();
-        water.level = t.level;
+        water = AddNetwork(t.level);
+    }
+
+    /// <summary>Gives a hand-built test level the water network a built level has.</summary>
+    public static WaterSystem AddNetwork(Level level)
+    {
+        var water = new SceneObject("WaterSystem", level.Object).AddComponent<WaterSystem>();
+        water.level = level;
         water.Init();
-        t.level.waterSystem = water;
+        level.waterSystem = water;
+        return water;
     }
 
     public Level level => t.level;

@@ -1,0 +1,41 @@
+using QuorvelPlatform;
+using QuorvelPlatform.Content;
+using QuorvelPlatform.Storage;
+
+namespace Quorvel.Bench;
+
+/// <summary>The "Game" scene in a headless host on a level handed over in code, two players of a
+/// plain test template, saved progress in memory: what the step benchmarks measure.</summary>
+static class BenchScene
+{
+    public static Game Start(QuorvelEditor.LevelBuilder level, out HeadlessHost host)
+    {
+        Log.WriteToFile = false;
+        SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
+        Rand.Source = new SeededRandom(7);
+        var content = new ContentStore();
+        BehaviourTypes.Register(nameof(Player), static () => new Player());
+        var player = content.Templates.AddFromJson("""{ "name": "bench_player", "behaviour": "Player" }""", "bench_player")!;
+
+        Game.Reset();
+        Game.playerSkins = [Player.Skin.Pink, Player.Skin.Blue];
+        LevelTestingServer.receivedLevel = level.Build();
+        Game.levelId = LevelId.ByUniqueNumber(0);
+        host = new HeadlessHost(content, 1280, 720);
+        GameScene.Register(host.Engine);
+        host.Engine.Scenes.Load(GameScene.Name);
+        var game = host.Engine.Scenes.Active.FindComponent<Game>()!;
+        var assets = Assets.For(content).Copy();
+        assets.playerPink = assets.playerBlue = player;
+        game.assets = assets;
+        host.RunFrame(0f);
+        game.levelPanningIn = false;
+        return game;
+    }
+
+    public static void Stop(HeadlessHost host)
+    {
+        host.Dispose();
+        LevelTestingServer.receivedLevel = null;
+    }
+}

@@ -353,6 +353,7 @@ public partial class Arrow : MotiveObject
         var level = this.level;
         if (level == null || level.pixelWidth <= 0) return x;
         int w = level.pixelWidth, half = w / 2;
+        x = Util.NearPeriods(x, reference, w);
         while (x - reference > half) x -= w;
         while (reference - x > half) x += w;
         return x;

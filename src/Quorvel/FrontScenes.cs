@@ -20,6 +20,7 @@ public static class FrontScenes
     public static void Register(Engine engine)
     {
         GameScene.Register(engine);
+        EndingScene.Register(engine);
         BehaviourTypes.Register(nameof(TitleMenu), static () => new TitleMenu());
         BehaviourTypes.Register(nameof(MobilePlayStyleMenu), static () => new MobilePlayStyleMenu());
         BehaviourTypes.Register(nameof(CreditsMenu), static () => new CreditsMenu());

@@ -468,7 +468,7 @@ public partial class Game : Behaviour
 
         if (!moveCamera && panOutTime > 210)
         {
-            Transition.Go("Endings");
+            Transition.Go(EndingScene.SceneName);
             return;
         }
 

@@ -230,26 +230,34 @@ public partial class Level
         var assets = Game.instance?.assets;
         Audio.instance?.PlaySfx(assets?.sfxBeamIn);
         if (RandomLocationForGift() is not { } cell) return;
-        if (Rand.Value > 0.93f)
+        if (Rand.Value > 0.93f) CreateChestAt(cell);
+        else CreateCollectibleAt(Collectible.RandomType(), cell);
+    }
+
+    /// <summary>A treasure chest in that cell, fading in from white; none without its template.</summary>
+    public TreasureChest? CreateChestAt(Vector2Int cell)
+    {
+        var template = Game.instance?.assets?.treasureChest;
+        if (template == null)
         {
-            var template = assets?.treasureChest;
-            if (template == null)
-            {
-                Assets.WarnMissingPrefab("treasureChest");
-                return;
-            }
-            var chest = template.Copy(Object).GetComponent<TreasureChest>();
-            if (chest == null) return;
-            chest.CreateAndRegister(cell.x, cell.y);
-            chest.DoWhiteIn();
+            Assets.WarnMissingPrefab("treasureChest");
+            return null;
         }
-        else
-        {
-            var collectible = Collectible.MakeInstance(Collectible.RandomType());
-            if (collectible == null) return;
-            collectible.CreateAndRegister(new Vector2(Tile.Size * cell.x + Tile.Size / 2, Tile.Size * cell.y + Tile.Size / 2), Vector2.Zero);
-            collectible.DoWhiteIn();
-        }
+        var chest = template.Copy(Object).GetComponent<TreasureChest>();
+        if (chest == null) return null;
+        chest.CreateAndRegister(cell.x, cell.y);
+        chest.DoWhiteIn();
+        return chest;
+    }
+
+    /// <summary>A collectible at rest in the middle of that cell, fading in from white.</summary>
+    public Collectible? CreateCollectibleAt(Collectible.Type type, Vector2Int cell)
+    {
+        var collectible = Collectible.MakeInstance(type);
+        if (collectible == null) return null;
+        collectible.CreateAndRegister(new Vector2(Tile.Size * cell.x + Tile.Size / 2, Tile.Size * cell.y + Tile.Size / 2), Vector2.Zero);
+        collectible.DoWhiteIn();
+        return collectible;
     }
 
     /// <summary>An open cell with some tile below it in its column, chosen uniformly; none when there is none.</summary>

@@ -57,6 +57,8 @@ public partial class GameUI : Behaviour
         optionsMenu = Part<OptionsMenu>(scene, frameObject, null, quiet: true) ?? optionsMenu;
         touchControls = Part<TouchControls>(scene, frameObject) ?? StandIn<TouchControls>(scene, frameObject);
         debugConsole ??= new DebugConsole();
+        if (scene.Engine.Content.Templates.Find(nameof(DebugConsole)) == null) Assets.WarnMissingPrefab(nameof(DebugConsole));
+        else if (scene.Instantiate(nameof(DebugConsole), frameObject) is { } console) debugConsole.Bind(console);
     }
 
     // A part whose layout is missing: an empty rectangle carrying the class, so that play goes on.

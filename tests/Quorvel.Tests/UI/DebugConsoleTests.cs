@@ -330,4 +330,21 @@ public class DebugConsoleTests
         r.Console.Progress("clear");
         Assert.Equal((0, 0), (SaveData.GetCompletedLevelsInTheme(Theme.Hades), SaveData.GetCompletedLevelsInTheme(Theme.Atlantis)));
     }
+
+    [Fact]
+    public void ThePanelShowsTheNewestLinesWithoutTheirColourTags()
+    {
+        using var r = new Rig();
+        var console = r.Console;
+        Assert.NotNull(console.panel);
+        Assert.False(console.panel!.ActiveSelf); // hidden from the start
+        console.Help("");
+        console.Hat("wizard");
+        var shown = console.textOutput!.Text;
+        Assert.EndsWith("no hat 'wizard' [?]", shown);
+        Assert.DoesNotContain("<color", shown);
+        int fit = (int)(console.scrollViewOutput!.CanvasRect.Height / console.textOutput.Core.Font!.LineHeight);
+        Assert.Equal(fit, shown.Split('\n').Length); // the help is longer than the view
+        Assert.Equal(console.textOutput.Core.Layout.TextHeight + 10f, console.textContentRect!.SizeDelta.Y);
+    }
 }

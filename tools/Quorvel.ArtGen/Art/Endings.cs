@@ -90,9 +90,9 @@ public static class Endings
     private static Rgba Heaven(int x, int y, int f)
     {
         int bob = f == 0 ? 0 : f == 2 ? 2 : 1;
-        if (Cloud(x, y, 40, 28 + bob, 50) || Cloud(x, y, 160, 22, 80) || Cloud(x, y, 280, 26 - bob, 56)) return CloudInk(x, y);
-        if (Gate(x, y) is { } g) return g;
-        if (Cloud(x, y, 70, 128 - bob, 26) || Cloud(x, y, 250, 140 + bob, 30)) return CloudInk(x, y).Darker(6);
+        if (Edged((px, py) => Cloud(px, py, 40, 28 + bob, 50) || Cloud(px, py, 160, 22, 80) || Cloud(px, py, 280, 26 - bob, 56) ? CloudInk(px, py) : null, x, y) is { } bank) return bank;
+        if (Edged(Gate, x, y) is { } g) return g;
+        if (Edged((px, py) => Cloud(px, py, 70, 128 - bob, 26) || Cloud(px, py, 250, 140 + bob, 30) ? CloudInk(px, py).Darker(6) : null, x, y) is { } high) return high;
         float dx = x - 240, dy = y - 110;
         var r = MathF.Sqrt(dx * dx + dy * dy);
         if (r < 14) return Rgba.Hex("#fff8d0");
@@ -112,13 +112,26 @@ public static class Endings
 
     private static Rgba CloudInk(int x, int y) => Noise.Unit(x / 3, y / 3, 11) < 0.1f ? Rgba.Hex("#e8eefa") : Rgba.Hex("#ffffff");
 
+    // A small golden temple front: two fluted columns with capitals, the beam and a pediment.
     private static Rgba? Gate(int x, int y)
     {
         var gold = Rgba.Hex("#f2c23a");
-        foreach (var px in new[] { 128, 184 })
-            if (x >= px && x < px + 10 && y >= 40 && y < 104) return x == px || x == px + 9 ? Outline : x == px + 2 ? gold.Lighter(30) : gold;
-        if (y >= 104 && y < 112 && x >= 122 && x < 200) return y == 104 || y == 111 || x == 122 || x == 199 ? Outline : gold.Darker(8);
+        foreach (var px in new[] { 130, 182 })
+        {
+            if (x >= px && x < px + 10 && y >= 40 && y < 98) return (x - px) % 3 == 1 ? gold.Lighter(25) : gold;
+            if (x >= px - 2 && x < px + 12 && y >= 98 && y < 102) return gold.Darker(10);
+        }
+        if (y >= 102 && y < 110 && x >= 124 && x < 198) return y == 105 ? gold.Darker(18) : gold;
+        var half = (126 - y) * 2.3f;
+        if (y >= 110 && y < 126 && MathF.Abs(x - 161) < half) return y < 113 ? gold.Darker(10) : gold.Lighter(10);
         return null;
+    }
+
+    // A shape with its one-pixel dark edge: a pixel inside next to one outside.
+    private static Rgba? Edged(Func<int, int, Rgba?> shape, int x, int y)
+    {
+        if (shape(x, y) is not { } c) return null;
+        return shape(x + 1, y) == null || shape(x - 1, y) == null || shape(x, y + 1) == null || shape(x, y - 1) == null ? Outline : c;
     }
 
     // The underworld gone quiet: its master turned to stone above a cooling lava lake, embers drifting up.
@@ -126,7 +139,7 @@ public static class Endings
     {
         var lava = 30 + 3 * MathF.Sin(x / 11f + f * MathF.PI / 2f);
         if (y < lava) return y > lava - 2 ? Rgba.Hex("#ffb03a") : Rgba.Hex("#c8401e").Mix(Rgba.Hex("#7a1a12"), Math.Clamp((int)(lava - y) * 4, 0, 100));
-        if (Statue(x, y) is { } s) return s;
+        if (Edged(Statue, x, y) is { } s) return s;
         // Embers on a lattice 24 px apart, rising 6 px a frame.
         var ey = y - f * 6;
         var ex = x + ((ey + 2400) / 24) * 9;

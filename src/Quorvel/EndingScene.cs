@@ -38,13 +38,7 @@ public sealed class EndingScene : Behaviour
 
     static void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.LocalPosition = new Vector3(0, 0, -10);
-        var cam = camera.AddComponent<Camera>();
-        cam.BackgroundColor = Sky;
-        cam.OrthographicSize = 202.5f;
-        camera.AddComponent<CleanPixelCamera>();
-        camera.AddComponent<GameCamera>();
+        FrontScenes.Camera(scene, Sky);
         FrontScenes.EnsureAudio(scene);
         if (scene.Engine.Content.Templates.Find(nameof(EndingScene)) == null)
         {
@@ -82,7 +76,7 @@ public sealed class EndingScene : Behaviour
     {
         Game.SetupForNewScene(false);
         Audio.instance?.Init();
-        FitCanvas();
+        MenuScene.FitCanvas(this);
         TemplateDef? template;
         (template, textTheme) = Game.levelId.Theme switch
         {
@@ -114,7 +108,7 @@ public sealed class EndingScene : Behaviour
         stepsRun++;
         Game.globalFrameNumber++;
         GameInput.Advance();
-        FitCanvas();
+        MenuScene.FitCanvas(this);
         Animated.AdvanceAll(1f / 60f, 1f / 60f);
         if (pages != null && !Util.RoutineMoveNext(pages)) pages = null;
     }
@@ -161,15 +155,6 @@ public sealed class EndingScene : Behaviour
             }
         }
         Transition.Go(FrontScenes.Menus, Engine);
-    }
-
-    void FitCanvas()
-    {
-        var canvas = GetComponent<UICanvas>();
-        var screen = Engine?.Screen;
-        if (canvas == null || screen == null) return;
-        canvas.ScaleRule = UIScaleRule.Fixed;
-        canvas.FixedScale = GameUI.CanvasScale(screen.Width, screen.Height);
     }
 }
 

@@ -86,7 +86,8 @@ public static class FrontScenes
         return scene.Instantiate(name, parent)?.GetComponentInChildren<T>(includeInactive: true);
     }
 
-    static Camera Camera(Scene scene, Color sky)
+    /// <summary>The front scenes' camera on its pixel-exact canvas, over that sky.</summary>
+    public static Camera Camera(Scene scene, Color sky)
     {
         var o = scene.CreateObject("Main Camera");
         o.LocalPosition = new Vector3(0, 0, -10);

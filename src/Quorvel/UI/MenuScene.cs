@@ -38,7 +38,7 @@ public partial class MenuScene : Behaviour
         optionsMenu.Init();
         creditsMenu?.SetShown(false);
         Game.SetupForNewScene(false);
-        FitCanvas();
+        FitCanvas(this);
         introAnimation?.Begin();
     }
 
@@ -57,7 +57,7 @@ public partial class MenuScene : Behaviour
         GameInput.Advance();
         SelectionCursor.Advance();
         GameCamera.UpdateCameraLetterboxing();
-        FitCanvas();
+        FitCanvas(this);
         introAnimation?.Advance();
         if (mobilePlayStyleMenu is { isShown: true }) mobilePlayStyleMenu.Advance();
         if (creditsMenu is { isShown: true }) creditsMenu.Advance();
@@ -65,10 +65,11 @@ public partial class MenuScene : Behaviour
         AnimatorRegistry.Of(Engine ?? Engine.Current)?.AdvanceAll(1f / 60f, 1f / 60f);
     }
 
-    void FitCanvas()
+    /// <summary>The owner's canvas at the play canvas's scale for the screen.</summary>
+    public static void FitCanvas(Component owner)
     {
-        var canvas = GetComponent<UICanvas>();
-        var screen = Engine?.Screen;
+        var canvas = owner.GetComponent<UICanvas>();
+        var screen = owner.Engine?.Screen;
         if (canvas == null || screen == null) return;
         canvas.ScaleRule = UIScaleRule.Fixed;
         canvas.FixedScale = GameUI.CanvasScale(screen.Width, screen.Height);

@@ -28,6 +28,21 @@ public class DebugConsoleTests
         public void Dispose() => play.Dispose();
     }
 
+    // A language that writes a comma for the decimal point.
+    static void InGerman(Action test)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            test();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Fact]
     public void NothingOpensTheConsoleAndNoLineReachesACommand()
     {
@@ -117,9 +132,7 @@ public class DebugConsoleTests
     [InlineData("loud", "", 0.5f, 0.5f)]
     public void VolumeShowsAndSetsTheVolumesInTheInvariantCulture(string argument, string message, float music, float sfx)
     {
-        var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try
+        InGerman(() =>
         {
             using var r = new Rig();
             Quorvel.Audio.instance!.SetVolumeLevel(0.5f, 0.5f);
@@ -127,11 +140,7 @@ public class DebugConsoleTests
             Assert.Equal(message, r.Written());
             Assert.Equal((music, sfx), (Quorvel.Audio.instance.musicVolume, Quorvel.Audio.instance.sfxVolume));
             Assert.Equal(music, SaveData.GetMusicVolume());
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = previous;
-        }
+        });
     }
 
     [Theory]
@@ -143,9 +152,7 @@ public class DebugConsoleTests
     [InlineData("soon", "?\n", 1200)]
     public void BonusTimeIsReadAndSetInSecondsInABonusRound(string argument, string message, int steps)
     {
-        var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try
+        InGerman(() =>
         {
             using var r = new Rig();
             r.Console.BonusTime("2");
@@ -155,11 +162,7 @@ public class DebugConsoleTests
             r.Console.BonusTime(argument);
             Assert.Equal(message, r.Written());
             Assert.Equal(steps, r.play.Level.bonusTimeLeft);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = previous;
-        }
+        });
     }
 
     [Fact]

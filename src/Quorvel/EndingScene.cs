@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using QuorvelPlatform;
 using QuorvelPlatform.Animation;
-using QuorvelPlatform.Graphics;
 using QuorvelPlatform.UI;
 
 namespace Quorvel;

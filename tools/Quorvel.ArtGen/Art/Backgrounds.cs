@@ -16,7 +16,7 @@ public static class Backgrounds
     {
         var sheet = new Sheet("backgrounds", 1024);
         Sky(sheet, "original", Rgba.Hex("#5aa6e0"), Rgba.Hex("#d8eef8"));
-        Sky(sheet, "heaven", Rgba.Hex("#86aef0"), Rgba.Hex("#ffe2c0"));
+        Sky(sheet, "heaven", Rgba.Hex("#7aa2ea"), Rgba.Hex("#f4c8a2"));
         Sky(sheet, "hell", Rgba.Hex("#140a18"), Rgba.Hex("#5c1a12"));
         Sky(sheet, "poseidon", Rgba.Hex("#56bcd6"), Rgba.Hex("#0c2448"));
         sheet.NewRow();

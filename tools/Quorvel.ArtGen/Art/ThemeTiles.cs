@@ -54,15 +54,15 @@ public static class ThemeTiles
     public static readonly Look[] Looks =
     [
         new("tiles_olympus", 'o', "Olympus", CloudPixel, GoldCap, MarblePixel, GoldCap,
-            k => CloudSlab(k), k => GoldSlab(k), GoldColumn, k => SpringArt(k, Gold, CloudWhite, Steel),
+            CloudSlab, GoldSlab, GoldColumn, k => SpringArt(k, Gold, CloudWhite, Steel),
             [CloudTuft, GoldFlowers, Lyre, HangingGold, GoldUrn, Laurels],
             [("st_sky_temple", SkyTemple), ("st_sun", Sun), ("st_cloud_bank", CloudBank), ("st_rainbow", Rainbow)]),
         new("tiles_hades", 'h', "Hades", BasaltPixel, EmberCap, ObsidianPixel, EmberCap,
-            k => GrateSlab(k), k => BoneSlab(k), HellColumn, k => SpringArt(k, Lava, Iron, Iron.Darker(20)),
+            GrateSlab, BoneSlab, HellColumn, k => SpringArt(k, Lava, Iron, Iron.Darker(20)),
             [AshGrass, Skull, Chains, Bones, Brazier, Mushrooms],
             [("st_hell_gate", HellGate), ("st_stalactites", Stalactites), ("st_lava_fall", LavaFall), ("st_cauldron", Cauldron)]),
         new("tiles_atlantis", 'a', "Atlantis", SeaSandPixel, CoralCap, SeaLedgePixel, ShellCap,
-            k => CoralSlab(k), k => DriftSlab(k), CoralColumn, k => SpringArt(k, CoralDeep, Shell, Moss),
+            CoralSlab, DriftSlab, CoralColumn, k => SpringArt(k, CoralDeep, Shell, Moss),
             [Seaweed, Scallop, Starfish, HangingKelp, Urchin, Anemone],
             [("st_sunken_temple", SunkenTemple), ("st_coral_tree", CoralTree), ("st_treasure", Treasure), ("st_tall_kelp", TallKelp)]),
     ];
@@ -251,88 +251,67 @@ public static class ThemeTiles
 
     // ---- one-way slabs: 0 single, 1 left end, 2 middle, 3 right end ----
 
-    static (bool Left, bool Right, int X0, int X1) Ends(int piece)
-    {
-        var left = piece is 0 or 1;
-        var right = piece is 0 or 3;
-        return (left, right, left ? 1 : -2, right ? 23 : 26);
-    }
-
-    static Canvas CloudSlab(int piece)
+    /// <summary>A slab piece: the drawing gets which ends are open and the span, past the edges where it joins.</summary>
+    static Canvas SlabOf(int piece, Action<Pen, bool, bool, int, int> draw)
     {
         var c = new Canvas(S, S);
-        var pen = new Pen(c, Affine.Identity);
-        var (left, right, x0, x1) = Ends(piece);
+        var left = piece is 0 or 1;
+        var right = piece is 0 or 3;
+        draw(new Pen(c, Affine.Identity), left, right, left ? 1 : -2, right ? 23 : 26);
+        return c;
+    }
+
+    static Canvas CloudSlab(int piece) => SlabOf(piece, (pen, left, right, x0, x1) =>
+    {
         var shape = new Union(new Box(x0 + 2, 2, x1 - 2, 8), new Circle(6, 5, 4), new Circle(13, 4, 4.5f), new Circle(19, 5, 4),
             new Box(left ? 6 : -2, 1.5f, right ? 18 : 26, 9));
         pen.Fill(new Intersect(shape, new Box(x0, 0, x1, 10)), Ink.Solid(CloudWhite, CloudDeep.Darker(30)));
         pen.Fill(new Box(x0 + 2, 7, x1 - 2, 8.5f), CloudShade);
-        return c;
-    }
+    });
 
-    static Canvas GoldSlab(int piece)
+    static Canvas GoldSlab(int piece) => SlabOf(piece, (pen, left, right, x0, x1) =>
     {
-        var c = new Canvas(S, S);
-        var pen = new Pen(c, Affine.Identity);
-        var (left, right, x0, x1) = Ends(piece);
         pen.Fill(new Box(x0, 1, x1, 6), Ink.Solid(Gold, Outline));
         for (var x = 3; x < S; x += 6) pen.Dot(x, 3, GoldLight);
         if (left) pen.Fill(new Poly(2, 6, 8, 6, 5, 11), Ink.Flat(GoldDark, Outline));
         if (right) pen.Fill(new Poly(16, 6, 22, 6, 19, 11), Ink.Flat(GoldDark, Outline));
-        return c;
-    }
+    });
 
-    static Canvas GrateSlab(int piece)
+    static Canvas GrateSlab(int piece) => SlabOf(piece, (pen, left, right, x0, x1) =>
     {
-        var c = new Canvas(S, S);
-        var pen = new Pen(c, Affine.Identity);
-        var (left, right, x0, x1) = Ends(piece);
         pen.Fill(new Box(x0, 1, x1, 7), Ink.Solid(Iron, Outline));
         for (var x = 2; x < S; x += 4) pen.Fill(new Box(x, 3, x + 2, 6), Ember.Darker(35));
         pen.Fill(new Box(x0 + 1, 1, x1 - 1, 2), Iron.Lighter(25));
         if (left) pen.Fill(new Union(new Capsule(3, 7, 3, 13, 0.8f), new Circle(3, 14, 1.5f)), Ink.Flat(Iron.Darker(20), Outline));
         if (right) pen.Fill(new Union(new Capsule(20, 7, 20, 13, 0.8f), new Circle(20, 14, 1.5f)), Ink.Flat(Iron.Darker(20), Outline));
-        return c;
-    }
+    });
 
-    static Canvas BoneSlab(int piece)
+    static Canvas BoneSlab(int piece) => SlabOf(piece, (pen, left, right, x0, x1) =>
     {
-        var c = new Canvas(S, S);
-        var pen = new Pen(c, Affine.Identity);
-        var (left, right, x0, x1) = Ends(piece);
         pen.Fill(new Box(x0, 2, x1, 6), Ink.Solid(Bone, Outline));
         for (var x = 5; x < S; x += 8) pen.Fill(new Box(x, 2, x + 1, 6), Bone.Darker(25));
         if (left) pen.Fill(new Union(new Circle(2.5f, 2.5f, 2.2f), new Circle(2.5f, 5.5f, 2.2f)), Ink.Solid(Bone, Outline));
         if (right) pen.Fill(new Union(new Circle(21.5f, 2.5f, 2.2f), new Circle(21.5f, 5.5f, 2.2f)), Ink.Solid(Bone, Outline));
-        return c;
-    }
+    });
 
-    static Canvas CoralSlab(int piece)
+    static Canvas CoralSlab(int piece) => SlabOf(piece, (pen, left, right, x0, x1) =>
     {
-        var c = new Canvas(S, S);
-        var pen = new Pen(c, Affine.Identity);
-        var (left, right, x0, x1) = Ends(piece);
         pen.Fill(new Box(x0, 1, x1, 6), Ink.Solid(Coral, Outline));
         for (var x = 2; x < S; x += 5) pen.Dot(x, 3 + x % 2, CoralLight.Lighter(20));
         foreach (var x in new[] { 6f, 17f })
             pen.Fill(new Capsule(x, 6, x + 1, 10, 1), Ink.Flat(CoralDeep, Outline));
         if (left) pen.Fill(new Circle(3, 6, 2.5f), Ink.Flat(CoralDeep, Outline));
         if (right) pen.Fill(new Circle(21, 6, 2.5f), Ink.Flat(CoralDeep, Outline));
-        return c;
-    }
+    });
 
-    static Canvas DriftSlab(int piece)
+    static Canvas DriftSlab(int piece) => SlabOf(piece, (pen, left, right, x0, x1) =>
     {
-        var c = new Canvas(S, S);
-        var pen = new Pen(c, Affine.Identity);
-        var (left, right, x0, x1) = Ends(piece);
         pen.Fill(new Box(x0, 1, x1, 7), Ink.Solid(Drift, Outline));
         for (var x = 7; x < S; x += 8) pen.Fill(new Box(x, 2, x + 1, 7), Drift.Darker(30));
         pen.Fill(new Capsule(x0 + 3, 7, x0 + 4, 12, 0.7f), Kelp);
         if (left) pen.Fill(new Capsule(3, 7, 2, 16, 0.8f), Ink.Flat(Kelp, Outline));
         if (right) pen.Fill(new Capsule(20, 7, 21, 14, 0.8f), Ink.Flat(Kelp, Outline));
-        return c;
-    }
+    });
 
     // ---- thin columns: 0 shaft, 1 capital, 2 base ----
 

@@ -38,8 +38,10 @@ public partial class Background : Behaviour
     {
         var existing = Object.Find(name);
         if (existing != null) return existing;
-        if (Scene?.Instantiate(name, Object) is { } copy)
+        var template = (Engine ?? Engine.Current)?.Content.Templates.Find(name);
+        if (template != null && Scene != null)
         {
+            var copy = Scene.Instantiate(template, Object);
             copy.Name = name;
             return copy;
         }

@@ -169,4 +169,20 @@ public sealed class BackgroundTests
         float y = (GameCamera.CanvasHeight() & 1) == 1 ? 0f : -0.5f;
         Assert.Equal(new Vector3(0f, y, 10f), background.Object.LocalPosition);
     }
+
+    [Fact]
+    public void WithoutItsTemplatesTheBackgroundLogsEachMissingSetAndStillSwitches()
+    {
+        using var content = new TempContent();
+        using var host = content.Host();
+        using var log = new LogCapture();
+        var background = host.Engine.Scenes.Active.CreateObject("Background").AddComponent<Background>();
+        background.Init();
+        foreach (var set in new[] { "backgroundOriginal", "backgroundHeaven", "backgroundHell", "backgroundPoseidon" })
+            Assert.Contains("Missing prefab! " + set, log.Texts);
+        background.ShowTheme(Theme.Hades);
+        Assert.Equal(Theme.Hades, background.ShownTheme);
+        Assert.Null(background.animator);
+        host.RunFrames(3);
+    }
 }

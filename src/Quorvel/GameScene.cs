@@ -14,7 +14,7 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>The sky behind levels until the theme backgrounds exist.</summary>
+    /// <summary>The clear colour, seen only where no theme background is drawn.</summary>
     public static readonly Color Sky = Color.FromBytes(0x6C, 0xB4, 0xE4);
 
     /// <summary>Registers the game's behaviour classes (for templates) and the scene.</summary>
@@ -33,6 +33,7 @@ public static class GameScene
         BehaviourTypes.Register(nameof(CleanPixelCamera), static () => new CleanPixelCamera());
         BehaviourTypes.Register(nameof(GameUI), static () => new GameUI());
         BehaviourTypes.Register(nameof(Background), static () => new Background());
+        Background.RegisterSets();
         BehaviourTypes.Register(nameof(ScreenBorders), static () => new ScreenBorders());
         BehaviourTypes.Register(nameof(PauseMenu), static () => new PauseMenu());
         BehaviourTypes.Register(nameof(LevelFailedMenu), static () => new LevelFailedMenu());
@@ -60,7 +61,8 @@ public static class GameScene
         camera.AddComponent<CleanPixelCamera>();
         camera.AddComponent<GameCamera>();
 
-        scene.CreateObject("Background").AddComponent<Background>();
+        // Under the camera: the background stays put on screen while the camera flies.
+        scene.CreateObject("Background", camera).AddComponent<Background>();
 
         // The interface canvas: the theme border first (drawn beneath), then the frame with the parts.
         var ui = scene.CreateObject("Game UI");

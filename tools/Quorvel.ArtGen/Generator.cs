@@ -17,6 +17,7 @@ public static class Generator
         sheets.Add(Bombs.Sheet());
         sheets.Add(Tiles.Sheet());
         sheets.Add(TerrainKinds.Sheet());
+        sheets.AddRange(ThemeTiles.Sheets());
         sheets.Add(ManFamily.Sheet());
         sheets.AddRange(EnemiesA.Sheets());
         sheets.AddRange(EnemiesB.Sheets());
@@ -31,6 +32,7 @@ public static class Generator
         sheets.Add(Devices.Sheet());
         sheets.Add(Titan.Sheet());
         sheets.Add(Endings.Sheet());
+        sheets.Add(Backgrounds.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

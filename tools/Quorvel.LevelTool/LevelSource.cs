@@ -56,7 +56,24 @@ public static class LevelSource
 
     enum Family { None, Block, Ledge, Slab, WoodSlab }
 
-    sealed record LegendEntry(string Symbol, string Name, Family Family, bool Flip, int Rotation, Vector2 Offset, int Line);
+    sealed record LegendEntry(string Symbol, string Name, Family Family, bool Flip, int Rotation, Vector2 Offset, int Line, string Look = "");
+
+    // The other themes' families: the kind they act as and the letter of their look in the cell names.
+    static readonly Dictionary<string, (Family Family, string Look)> ThemeFamilies = new(StringComparer.Ordinal)
+    {
+        ["@cloud"] = (Family.Block, "o"),
+        ["@goldledge"] = (Family.Ledge, "o"),
+        ["@cloudslab"] = (Family.Slab, "o"),
+        ["@goldslab"] = (Family.WoodSlab, "o"),
+        ["@hellrock"] = (Family.Block, "h"),
+        ["@hellledge"] = (Family.Ledge, "h"),
+        ["@grateslab"] = (Family.Slab, "h"),
+        ["@boneslab"] = (Family.WoodSlab, "h"),
+        ["@coral"] = (Family.Block, "a"),
+        ["@sandledge"] = (Family.Ledge, "a"),
+        ["@coralslab"] = (Family.Slab, "a"),
+        ["@driftslab"] = (Family.WoodSlab, "a"),
+    };
 
     sealed record GridRows(string Layer, int Line, string[] Rows);
 
@@ -108,18 +125,18 @@ public static class LevelSource
                 throw new LevelSourceException(line, $"symbol '{symbol}' is {symbol.Length} characters but '{other.Symbol}' (line {other.Line}) is {other.Symbol.Length}: all symbols of a level have one length");
         }
         string name = tokens[2];
-        var family = name switch
+        var (family, look) = ThemeFamilies.TryGetValue(name, out var themed) ? themed : (name switch
         {
             "@block" => Family.Block,
             "@ledge" => Family.Ledge,
             "@slab" => Family.Slab,
             "@woodslab" => Family.WoodSlab,
-            _ when name.StartsWith('@') => throw new LevelSourceException(line, $"unknown family '{name}' (families: @block, @ledge, @slab, @woodslab)"),
+            _ when name.StartsWith('@') => throw new LevelSourceException(line, $"unknown family '{name}' (families: @block, @ledge, @slab, @woodslab, {string.Join(", ", ThemeFamilies.Keys)})"),
             _ => Family.None,
-        };
+        }, "");
         CheckName(name, line);
         var (flip, rotation, offset, _) = ParseOptions(tokens, 3, line, allowProperties: false);
-        source.legend[symbol] = new LegendEntry(symbol, name, family, flip, rotation, offset ?? Vector2.Zero, line);
+        source.legend[symbol] = new LegendEntry(symbol, name, family, flip, rotation, offset ?? Vector2.Zero, line, look);
     }
 
     static int ParseGrid(Parsed source, List<string> tokens, int line, string[] lines, int next)
@@ -294,14 +311,16 @@ public static class LevelSource
                     // open side = the neighbour holds nothing solid on top and sides; mask top 1, right 2, bottom 4, left 8
                     int mask = (ClosesSide(At(0, 1)) ? 0 : 1) | (ClosesSide(At(1, 0)) ? 0 : 2)
                              | (ClosesSide(At(0, -1)) ? 0 : 4) | (ClosesSide(At(-1, 0)) ? 0 : 8);
+                    if (e.Look.Length > 0) return (e.Family == Family.Block ? "bl" : "wl") + e.Look + (1 + mask);
                     return e.Family == Family.Block ? "bl" + (1 + mask) : "wl" + LedgeByMask[mask];
                 }
             case Family.Slab:
             case Family.WoodSlab:
                 {
-                    bool left = At(-1, 0)?.Family == e.Family, right = At(1, 0)?.Family == e.Family;
+                    bool Same(LegendEntry? n) => n?.Family == e.Family && n.Look == e.Look;
+                    bool left = Same(At(-1, 0)), right = Same(At(1, 0));
                     int piece = (left, right) switch { (false, false) => 1, (false, true) => 2, (true, true) => 3, _ => 4 };
-                    return "fl" + (e.Family == Family.Slab ? piece : piece + 4);
+                    return "fl" + e.Look + (e.Family == Family.Slab ? piece : piece + 4);
                 }
             default:
                 return e.Name;

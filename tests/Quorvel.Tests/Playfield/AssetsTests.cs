@@ -157,7 +157,9 @@ public class AssetsTests
         var a = PlayfieldContent.Assets;
         var sheet = PlayfieldContent.Content.Sprites.SpriteNames.Count(n => n.StartsWith("tile_"));
         Assert.Equal(sheet, a.tileSprites!.Length);
-        Assert.Equal(a.tileSprites.Length - 8, a.tilePrefabs!.Length); // every tile but the stamps has a template
+        int stamps = a.tileSprites.Count(s => s.Name.StartsWith("tile_st_"));
+        Assert.Equal(8 + 3 * 4, stamps); // Acropolis's eight and four for each other look
+        Assert.Equal(a.tileSprites.Length - stamps, a.tilePrefabs!.Length); // every tile but the stamps has a template
         Assert.All(a.tilePrefabs, t =>
         {
             // made by tools/Quorvel.TemplateGen from the tile sheets: class, own sprite, layer by kind;

@@ -109,7 +109,7 @@ public static class Tiles
     }
 
     /// <summary>Outlines the open sides, lights the top, shades the bottom and right, and rounds open corners.</summary>
-    private static void Edges(Canvas c, Open open, Action<Canvas>? cap)
+    internal static void Edges(Canvas c, Open open, Action<Canvas>? cap)
     {
         if (open.HasFlag(Open.Top) && cap != null)
         {

@@ -209,6 +209,20 @@ public class TitleAndPlayStyleTests
         f.Frames(20);
     }
 
+    // One keyboard player joins (in touch mode box 1 is joined already), confirms and goes on, then
+    // starts the first theme.
+    static void ThroughCharacterAndThemeSelect(FrontEnd f)
+    {
+        var menus = MenuScene.instance!;
+        f.Frames(5);
+        Assert.True(menus.characterSelectMenu!.isShown);
+        if (!Game.isUsingTouchControls) f.Tap(Key.Space);
+        f.Tap(Key.Space);
+        f.Tap(Key.Space);
+        Assert.True(menus.themeSelectMenu!.isShown);
+        f.Tap(Key.Space);
+    }
+
     [Fact]
     public void TheSkippingPressDoesNotAlsoActOnTheTitle()
     {
@@ -237,6 +251,7 @@ public class TitleAndPlayStyleTests
         if (direction == Key.Right) Press(f, Key.Right);
         Press(f, Key.Space);
         Assert.Equal(touch, Game.isUsingTouchControls);
+        ThroughCharacterAndThemeSelect(f);
         f.Until(GameScene.Name, 60);
         Assert.Equal(Game.ResumeLevel(Game.themeChoice), Game.levelId);
     }
@@ -275,6 +290,7 @@ public class TitleAndPlayStyleTests
         Press(f, Key.Space);
         Press(f, Key.Left);
         Press(f, Key.Space);
+        ThroughCharacterAndThemeSelect(f);
         f.Until(GameScene.Name, 60);
         f.Frames(30);
         var game = Game.instance!;

@@ -215,6 +215,9 @@ public partial class CharacterSelectMenu : MenuPanel, IUIMessageTarget
             player.SetKeyboardMapEnabled(InputConfiguration.DefaultCategory, InputConfiguration.SecondaryLayout, both || id.isSecondaryKeyboard);
         }
         if (weAreMovingOnToGame && !p && !s) service.GetPlayer("Player 1")?.AddController(service.Keyboard, false);
+        // Several steps can share a frame: the ones after this must not read the old binding, or the
+        // joining press would arrive once more as a fresh one at the next frame and confirm the skin.
+        service.ReevaluatePlayers();
     }
 
     public string DescribeStateOfAllBoxes()

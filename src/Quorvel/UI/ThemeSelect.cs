@@ -15,6 +15,7 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
 
     public UIImage? imageSubmenuCover, imageLandscape;
     public UIText? textThemeButton, localizedTextDescription, localizedTextContinueButton, textPromptBack, textPromptConfirm;
+    public UIText? textSubmenuTitle;
     public SceneObject? randomThemeAnimation, containerLocked, containerArrowsForController, containerArrowsForTouch;
     public SceneObject? imageZapVolleyLogo, imageZapVolley2Logo, buttonConfirmThemeForTouch;
     public SceneObject? containerContinueOrLevelSelect, containerLevelSelect;
@@ -26,6 +27,8 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
     bool shownBefore;
     int shakeStep = -1;
     float padlockY;
+    // the cover's alpha from 0 to 1, times its colour's own opacity
+    float coverAlpha, coverOpacity = 1f;
     readonly List<Theme> themes = new(5);
 
     // Stand-ins for the landscapes: Acropolis, Olympus, Hades, Atlantis.
@@ -52,6 +55,7 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
         containerContinueOrLevelSelect ??= Object.Find("ContinueOrLevelSelect");
         buttonContinue ??= Object.Find("ContinueOrLevelSelect/Continue")?.GetComponent<UIButton>();
         localizedTextContinueButton ??= Object.Find("ContinueOrLevelSelect/Continue/Text")?.GetComponent<UIText>();
+        textSubmenuTitle ??= Object.Find("ContinueOrLevelSelect/Title")?.GetComponent<UIText>();
         containerLevelSelect ??= Object.Find("LevelSelect");
         grid ??= Object.Find("LevelSelect/Grid")?.GetComponent<LevelButtonGrid>();
         textPromptBack ??= Object.Find("PromptBack")?.GetComponent<UIText>();
@@ -152,6 +156,8 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
         if (imageSubmenuCover != null)
         {
             var c = imageSubmenuCover.Color;
+            coverOpacity = c.a;
+            coverAlpha = 0f;
             imageSubmenuCover.Color = new Color(c.r, c.g, c.b, 0f);
             imageSubmenuCover.Object.SetActive(false);
         }
@@ -172,10 +178,10 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
 
         if (imageSubmenuCover != null)
         {
+            coverAlpha = Util.Slide(coverAlpha, state == State.ThemeSelect ? 0f : 1f, 0.2f);
             var c = imageSubmenuCover.Color;
-            float alpha = Util.Slide(c.a, state == State.ThemeSelect ? 0f : 1f, 0.2f);
-            imageSubmenuCover.Color = new Color(c.r, c.g, c.b, alpha);
-            imageSubmenuCover.Object.SetActive(alpha > 0f);
+            imageSubmenuCover.Color = new Color(c.r, c.g, c.b, coverAlpha * coverOpacity);
+            imageSubmenuCover.Object.SetActive(coverAlpha > 0f);
         }
 
         bool classicsBought = SaveData.HasPurchasedCheat(CheatId.ClassicLevels);
@@ -245,6 +251,7 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
             containerContinueOrLevelSelect?.SetActive(true);
             bool run = SaveData.GetCurrentRunState(theme) is { currentLevel: >= 1 };
             if (localizedTextContinueButton != null) localizedTextContinueButton.Key = run ? "CONTINUE" : "START";
+            if (textSubmenuTitle != null) textSubmenuTitle.Key = NameKey(theme);
             SelectFirst(buttonContinue);
         }
         else StartGame(theme, new LevelId(theme, 1));

@@ -145,6 +145,23 @@ public class CharacterSelectJoinTests
         Assert.Equal([Player.Skin.Pink, Player.Skin.Orange, Player.Skin.Purple, Player.Skin.Blue], boxes.Select(box => box.selectedSkin));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)] // a slow frame: several steps on one reading of the keys
+    public void TheJoiningPressHeldOnDoesNotAlsoConfirmTheSkin(int stepsPerFrame)
+    {
+        using var f = ToCharacterSelect.Open();
+        var boxes = ToCharacterSelect.Boxes;
+        foreach (var key in new[] { Key.Space, Key.Q })
+        {
+            f.host.InputDevices.Press(key);
+            for (int i = 0; i < 6; i++) f.host.RunFrame(stepsPerFrame / 60f);
+            f.host.InputDevices.Release(key);
+            for (int i = 0; i < 3; i++) f.host.RunFrame(stepsPerFrame / 60f);
+        }
+        Assert.All(boxes[..2], b => Assert.Equal(PlayerJoinBox.State.Joined, b.state));
+    }
+
     [Fact]
     public void AReadyPlayerCannotGoOnWhileAnotherIsStillChoosing()
     {

@@ -31,12 +31,11 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
     float coverAlpha, coverOpacity = 1f;
     readonly List<Theme> themes = new(5);
 
-    // Stand-ins for the landscapes: Acropolis, Olympus, Hades, Atlantis.
-    static readonly Color[] landscapeColors =
-    [
-        Color.FromBytes(0xD8, 0xB0, 0x78), Color.FromBytes(0x88, 0xC0, 0xE8),
-        Color.FromBytes(0xA0, 0x38, 0x28), Color.FromBytes(0x28, 0x70, 0x98),
-    ];
+    /// <summary>Acropolis, Olympus, Hades, Atlantis.</summary>
+    public Sprite?[] spritesLandscapes = [];
+
+    static readonly string[] landscapeNames =
+        ["theme_landscape_acropolis", "theme_landscape_olympus", "theme_landscape_hades", "theme_landscape_atlantis"];
 
     protected override void Awake()
     {
@@ -61,6 +60,21 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
         textPromptBack ??= Object.Find("PromptBack")?.GetComponent<UIText>();
         textPromptConfirm ??= Object.Find("PromptConfirm")?.GetComponent<UIText>();
         if (imagePadlock != null) padlockY = imagePadlock.AnchoredPosition.Y;
+        if (imageSubmenuCover != null) coverOpacity = imageSubmenuCover.Color.a;
+    }
+
+    void FindLandscapes()
+    {
+        var sprites = (Engine ?? Engine.Current)?.Content.Sprites;
+        if (spritesLandscapes.Length == 0 && sprites != null)
+        {
+            spritesLandscapes = new Sprite?[landscapeNames.Length];
+            for (int i = 0; i < landscapeNames.Length; i++)
+            {
+                spritesLandscapes[i] = sprites.Find(landscapeNames[i]);
+                if (spritesLandscapes[i] == null) Assets.WarnMissingPrefab(landscapeNames[i]);
+            }
+        }
     }
 
     /// <summary>The themes to step through by the two cheats.</summary>
@@ -135,7 +149,9 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
         if (textThemeButton != null) textThemeButton.Key = NameKey(theme);
         bool random = ThemeUtils.IsRandom(theme);
         imageLandscape?.Object.SetActive(!random);
-        if (imageLandscape != null) imageLandscape.Color = landscapeColors[LandscapeIndex(theme)];
+        FindLandscapes();
+        int landscape = LandscapeIndex(theme);
+        if (imageLandscape != null && landscape < spritesLandscapes.Length) imageLandscape.Sprite = spritesLandscapes[landscape];
         randomThemeAnimation?.SetActive(random);
         imageZapVolleyLogo?.SetActive(theme == Theme.ZV1);
         imageZapVolley2Logo?.SetActive(theme is Theme.ZV2Heaven or Theme.ZV2Hell);
@@ -156,7 +172,6 @@ public partial class ThemeSelectMenu : MenuPanel, IUIMessageTarget
         if (imageSubmenuCover != null)
         {
             var c = imageSubmenuCover.Color;
-            coverOpacity = c.a;
             coverAlpha = 0f;
             imageSubmenuCover.Color = new Color(c.r, c.g, c.b, 0f);
             imageSubmenuCover.Object.SetActive(false);

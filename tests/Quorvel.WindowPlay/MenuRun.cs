@@ -7,8 +7,8 @@ namespace Quorvel.WindowPlay;
 
 /// <summary>
 /// From the first splash through the menus, character select and theme select into the first level with
-/// real key presses only, then the pause menu's exit back to the menus. Prints a line for each scene entered and "back in the menus"
-/// at the end; true when that was reached before the time out.
+/// real key presses only, then the pause menu's exit back to the menus. Prints a line for each scene
+/// entered and "back in the menus" at the end; true when that was reached before the time out.
 /// </summary>
 sealed class MenuRun(XKeys keys, double timeout)
 {

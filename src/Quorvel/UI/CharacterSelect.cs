@@ -27,8 +27,16 @@ public partial class CharacterSelectMenu : MenuPanel, IUIMessageTarget
     public readonly Dictionary<ControllerId, bool> isJoinPressed = new(), isBackPressed = new();
     public readonly Dictionary<ControllerId, bool> isJoinPressedThisFrame = new(), isBackPressedThisFrame = new();
 
+    Action<Controller>? onControllerConnected;
+
     protected override void Awake()
     {
+        // The service hands a new pad to a player without one; here the boxes decide who holds what.
+        onControllerConnected = _ =>
+        {
+            if (isShown) RefreshControllerBindings(false);
+        };
+        GameInput.Service.ControllerConnected += onControllerConnected;
         containerMobileTouchscreenStuff ??= Object.Find("Touch");
         containerMobileControllerStuff ??= Object.Find("Controller");
         localizedTextJoinOnKeyboard ??= Object.Find("JoinOnKeyboard");
@@ -44,6 +52,11 @@ public partial class CharacterSelectMenu : MenuPanel, IUIMessageTarget
             }
             boxes = found;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onControllerConnected != null) GameInput.Service.ControllerConnected -= onControllerConnected;
     }
 
     public void Appear()
@@ -490,6 +503,7 @@ public partial class PlayerJoinBoxCharacter : ShownPart
         animated.clock = Animated.Clock.Realtime;
         puff = Object.Parent?.Find("Puff");
         shadow = Object.Parent?.Find("Shadow");
+        if (puff != null && puff.GetComponent<UIForPlayerHearts.AnimatedImage>() == null) puff.AddComponent<UIForPlayerHearts.AnimatedImage>();
         puff?.SetActive(false);
     }
 

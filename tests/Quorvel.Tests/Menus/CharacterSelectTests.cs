@@ -8,14 +8,7 @@ static class ToCharacterSelect
 {
     public static FrontEnd Open(bool touch = false)
     {
-        var f = new FrontEnd();
-        f.Until(FrontScenes.Classics);
-        f.Tap(Key.Space);
-        f.Until(FrontScenes.Intro, 5);
-        f.Tap(Key.Space);
-        f.Until(FrontScenes.Menus, 60);
-        f.Frames(40);
-        f.Tap(Key.Space); // skips the intro
+        var f = TitleAndPlayStyleTests.AtTitle();
         Press(f, Key.Down);
         Press(f, Key.Space);
         Press(f, Key.Left);
@@ -26,12 +19,7 @@ static class ToCharacterSelect
         return f;
     }
 
-    // A press, then the raised button's blink before its action.
-    public static void Press(FrontEnd f, Key key)
-    {
-        f.Tap(key);
-        f.Frames(20);
-    }
+    public static void Press(FrontEnd f, Key key) => TitleAndPlayStyleTests.Press(f, key);
 
     public static void TapPad(FrontEnd f, int slot, PadButton button)
     {
@@ -160,6 +148,21 @@ public class CharacterSelectJoinTests
             for (int i = 0; i < 3; i++) f.host.RunFrame(stepsPerFrame / 60f);
         }
         Assert.All(boxes[..2], b => Assert.Equal(PlayerJoinBox.State.Joined, b.state));
+    }
+
+    [Fact]
+    public void APadPluggedInWhileChoosingIsNobodysUntilItJoins()
+    {
+        using var f = ToCharacterSelect.Open();
+        var boxes = ToCharacterSelect.Boxes;
+        f.Tap(Key.Space);
+        int pad = f.host.InputDevices.ConnectGamePad();
+        f.Frames(2);
+        Assert.Empty(ServicePlayer(f, 1).Joysticks);
+        ToCharacterSelect.TapPad(f, pad, PadButton.South);
+        Assert.Equal(PlayerJoinBox.State.Joined, boxes[0].state); // the keyboard player did not confirm
+        Assert.Equal(PlayerJoinBox.State.Joined, boxes[1].state);
+        Assert.Single(ServicePlayer(f, 2).Joysticks);
     }
 
     [Fact]

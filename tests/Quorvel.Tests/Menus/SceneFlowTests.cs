@@ -189,7 +189,7 @@ public class WipeTests
 
 public class TitleAndPlayStyleTests
 {
-    static FrontEnd AtTitle()
+    internal static FrontEnd AtTitle()
     {
         var f = new FrontEnd();
         f.Until(FrontScenes.Classics);
@@ -203,7 +203,7 @@ public class TitleAndPlayStyleTests
     }
 
     // A press, then the raised button's blink before its action.
-    static void Press(FrontEnd f, Key key)
+    internal static void Press(FrontEnd f, Key key)
     {
         f.Tap(key);
         f.Frames(20);

@@ -12,9 +12,9 @@ public static class Program
     /// QUORVEL_FRAMES=n save the picture after n frames and quit; QUORVEL_WINDOW_SIZE=WIDTHxHEIGHT sets
     /// the starting size; QUORVEL_SCENE=demo opens the engine's demonstration scene instead; and
     /// QUORVEL_LEVEL_FILE=path plays that level file as if the level editor had handed it over;
-    /// QUORVEL_PLAYERS=2 plays two on the keyboard (player 1 on the arrows, player 2 on WASD);
     /// QUORVEL_START=play skips the splashes and menus and plays the stored run at once (a level file
-    /// always does); QUORVEL_TOUCH=1 then plays with the on-screen buttons.
+    /// always does); QUORVEL_TOUCH=1 then plays with the on-screen buttons and QUORVEL_PLAYERS=2 with two
+    /// on the keyboard (player 1 on the arrows, player 2 on WASD).
     /// Counted in play steps rather than frames: QUORVEL_WIN_AT_STEP=n wins the running level at step n
     /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n (both
     /// take lists, "300,1200").
@@ -67,8 +67,6 @@ public static class Program
     public static void StartMenus(Engine engine)
     {
         LoadTime(engine);
-        // Until the player select menu exists: two players sharing the keyboard.
-        if (Environment.GetEnvironmentVariable("QUORVEL_PLAYERS") == "2") ShareKeyboard(engine);
         FrontScenes.Register(engine);
         engine.Scenes.Load(FrontScenes.Loading);
     }
@@ -91,7 +89,7 @@ public static class Program
         Game.isUsingTouchControls = Environment.GetEnvironmentVariable("QUORVEL_TOUCH") == "1";
         if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
         else Game.levelId = Game.ResumeLevel(Game.themeChoice);
-        // Until the player select menu exists: two players sharing the keyboard.
+        // No character select on this way in: QUORVEL_PLAYERS=2 shares the keyboard between two.
         if (Environment.GetEnvironmentVariable("QUORVEL_PLAYERS") == "2") ShareKeyboard(engine);
         FrontScenes.Register(engine);
         engine.Scenes.Load(GameScene.Name);

@@ -24,6 +24,11 @@ public static class FrontScenes
         BehaviourTypes.Register(nameof(TitleMenu), static () => new TitleMenu());
         BehaviourTypes.Register(nameof(MobilePlayStyleMenu), static () => new MobilePlayStyleMenu());
         BehaviourTypes.Register(nameof(CreditsMenu), static () => new CreditsMenu());
+        BehaviourTypes.Register(nameof(CharacterSelectMenu), static () => new CharacterSelectMenu());
+        BehaviourTypes.Register(nameof(PlayerJoinBox), static () => new PlayerJoinBox());
+        BehaviourTypes.Register(nameof(PlayerJoinBoxCharacter), static () => new PlayerJoinBoxCharacter());
+        BehaviourTypes.Register(nameof(ThemeSelectMenu), static () => new ThemeSelectMenu());
+        BehaviourTypes.Register(nameof(LevelButtonGrid), static () => new LevelButtonGrid());
         BehaviourTypes.Register(nameof(IntroAnimation), static () => new IntroAnimation());
         BehaviourTypes.Register(nameof(ButtonPrompt), static () => new ButtonPrompt());
         engine.Scenes.Register(Loading, BuildLoading);
@@ -71,6 +76,8 @@ public static class FrontScenes
         menus.titleMenu = Panel<TitleMenu>(scene, frame);
         menus.mobilePlayStyleMenu = Panel<MobilePlayStyleMenu>(scene, frame);
         menus.creditsMenu = Panel<CreditsMenu>(scene, frame);
+        menus.characterSelectMenu = Panel<CharacterSelectMenu>(scene, frame);
+        menus.themeSelectMenu = Panel<ThemeSelectMenu>(scene, frame);
         Transition.Create(scene);
     }
 

@@ -6,9 +6,9 @@ using QuorvelPlatform.Input;
 namespace Quorvel.WindowPlay;
 
 /// <summary>
-/// From the first splash through the menus into the stored level with real key presses only, then the
-/// pause menu's exit back to the menus. Prints a line for each scene entered and "back in the menus"
-/// at the end; true when that was reached before the time out.
+/// From the first splash through the menus, character select and theme select into the first level with
+/// real key presses only, then the pause menu's exit back to the menus. Prints a line for each scene
+/// entered and "back in the menus" at the end; true when that was reached before the time out.
 /// </summary>
 sealed class MenuRun(XKeys keys, double timeout)
 {
@@ -75,6 +75,19 @@ sealed class MenuRun(XKeys keys, double timeout)
             var selected = QuorvelPlatform.UI.EventSystem.Current?.CurrentSelected?.Name;
             if (menus.titleMenu is { isShown: true }) return selected == "Play" ? Key.Space : Key.Down;
             if (menus.mobilePlayStyleMenu is { isShown: true }) return selected == "Controller" ? Key.Space : Key.Left;
+            // one player on the keyboard: join, confirm, go on; then the first theme
+            if (menus.characterSelectMenu is { isShown: true } characters)
+            {
+                var box = characters.boxes[0];
+                if (box.state != PlayerJoinBox.State.Ready) Say("box 1 " + (box.state == PlayerJoinBox.State.Blank ? "joins" : "confirms"));
+                else Say("on to theme select");
+                return Key.Space;
+            }
+            if (menus.themeSelectMenu is { isShown: true } themes && !Transition.IsTransitioning)
+            {
+                Say("theme " + themes.theme);
+                return Key.Space;
+            }
             return null;
         }
         if (name == GameScene.Name)

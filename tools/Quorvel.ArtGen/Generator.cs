@@ -27,6 +27,7 @@ public static class Generator
         sheets.Add(UiMenu.Sheet());
         sheets.Add(UiTouch.Sheet());
         sheets.Add(UiBorders.Sheet());
+        sheets.Add(UiThemeSelect.Sheet());
         sheets.Add(Hats.Sheet());
         sheets.Add(WaterSheet.Sheet());
         sheets.Add(Devices.Sheet());

@@ -362,9 +362,21 @@ public sealed class InputService
         touches[touchCount++] = new Touch(MouseTouchId, pointer.Position, phase);
     }
 
+    /// <summary>Works every player's actions out again from this frame's reading, after their devices or
+    /// keyboard maps changed, so that later steps of the same frame read the new binding.</summary>
+    public void ReevaluatePlayers()
+    {
+        foreach (var p in players) EvaluateActions(p);
+    }
+
     void EvaluatePlayer(InputPlayer p)
     {
         Array.Copy(p.held, p.heldBefore, p.held.Length);
+        EvaluateActions(p);
+    }
+
+    void EvaluateActions(InputPlayer p)
+    {
         for (int a = 0; a < actionNames.Length; a++)
         {
             if (actionKinds[a] == InputActionKind.Axis)

@@ -35,6 +35,8 @@ public partial class MenuScene : Behaviour
         Audio.instance?.Init();
         titleMenu?.SetShown(false);
         mobilePlayStyleMenu?.SetShown(false);
+        characterSelectMenu?.SetShown(false);
+        themeSelectMenu?.SetShown(false);
         optionsMenu.Init();
         creditsMenu?.SetShown(false);
         Game.SetupForNewScene(false);
@@ -60,6 +62,8 @@ public partial class MenuScene : Behaviour
         FitCanvas(this);
         introAnimation?.Advance();
         if (mobilePlayStyleMenu is { isShown: true }) mobilePlayStyleMenu.Advance();
+        if (characterSelectMenu is { isShown: true }) characterSelectMenu.Advance();
+        if (themeSelectMenu is { isShown: true }) themeSelectMenu.Advance();
         if (creditsMenu is { isShown: true }) creditsMenu.Advance();
         if (optionsMenu.isShown) optionsMenu.Advance();
         AnimatorRegistry.Of(Engine ?? Engine.Current)?.AdvanceAll(1f / 60f, 1f / 60f);
@@ -264,13 +268,11 @@ public partial class MobilePlayStyleMenu : MenuPanel, IUIMessageTarget
 
     public void OnPressTouchScreen() => Choose(true);
 
-    // Until character select and theme select exist, the choice goes on with the stored run.
     void Choose(bool touch)
     {
         Game.isUsingTouchControls = touch;
         isShown = false;
-        Game.levelId = Game.ResumeLevel(Game.themeChoice);
-        Transition.Go(GameScene.Name, Engine);
+        MenuScene.instance?.characterSelectMenu?.Appear();
     }
 
     public void OnPressControllerPanel() => Press(buttonController);

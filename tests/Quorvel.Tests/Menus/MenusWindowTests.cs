@@ -3,8 +3,8 @@ using Xunit.Abstractions;
 
 namespace Quorvel.Tests.Menus;
 
-/// <summary>The real program in its window, from the first splash through the menus into play with
-/// key presses only, then paused and left back to the menus.</summary>
+/// <summary>The real program in its window, from the first splash through the menus, character select
+/// and theme select into play with key presses only, then paused and left back to the menus.</summary>
 [Trait("Category", "Window")]
 [Collection(WindowCollection.Name)]
 public class MenusWindowTests(ITestOutputHelper output)
@@ -25,7 +25,12 @@ public class MenusWindowTests(ITestOutputHelper output)
             var scenes = text.Split('\n').Where(l => l.StartsWith("scene ", StringComparison.Ordinal))
                 .Select(l => l[6..l.LastIndexOf(" at ", StringComparison.Ordinal)]).ToList();
             Assert.Equal([FrontScenes.Loading, FrontScenes.Classics, FrontScenes.Intro, FrontScenes.Menus, GameScene.Name, FrontScenes.Menus], scenes);
+            Assert.Contains("box 1 joins", text);
+            Assert.Contains("box 1 confirms", text);
+            Assert.Contains("on to theme select", text);
+            Assert.Contains("theme Acropolis", text);
             Assert.Contains("playing 151 ", text);
+            Assert.True(text.IndexOf("box 1 joins", StringComparison.Ordinal) < text.IndexOf("theme Acropolis", StringComparison.Ordinal));
             Assert.Contains("back in the menus", text);
         }
         finally

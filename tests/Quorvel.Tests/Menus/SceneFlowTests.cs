@@ -189,7 +189,7 @@ public class WipeTests
 
 public class TitleAndPlayStyleTests
 {
-    static FrontEnd AtTitle()
+    internal static FrontEnd AtTitle()
     {
         var f = new FrontEnd();
         f.Until(FrontScenes.Classics);
@@ -203,10 +203,24 @@ public class TitleAndPlayStyleTests
     }
 
     // A press, then the raised button's blink before its action.
-    static void Press(FrontEnd f, Key key)
+    internal static void Press(FrontEnd f, Key key)
     {
         f.Tap(key);
         f.Frames(20);
+    }
+
+    // One keyboard player joins (in touch mode box 1 is joined already), confirms and goes on, then
+    // starts the first theme.
+    static void ThroughCharacterAndThemeSelect(FrontEnd f)
+    {
+        var menus = MenuScene.instance!;
+        f.Frames(5);
+        Assert.True(menus.characterSelectMenu!.isShown);
+        if (!Game.isUsingTouchControls) f.Tap(Key.Space);
+        f.Tap(Key.Space);
+        f.Tap(Key.Space);
+        Assert.True(menus.themeSelectMenu!.isShown);
+        f.Tap(Key.Space);
     }
 
     [Fact]
@@ -237,6 +251,7 @@ public class TitleAndPlayStyleTests
         if (direction == Key.Right) Press(f, Key.Right);
         Press(f, Key.Space);
         Assert.Equal(touch, Game.isUsingTouchControls);
+        ThroughCharacterAndThemeSelect(f);
         f.Until(GameScene.Name, 60);
         Assert.Equal(Game.ResumeLevel(Game.themeChoice), Game.levelId);
     }
@@ -275,6 +290,7 @@ public class TitleAndPlayStyleTests
         Press(f, Key.Space);
         Press(f, Key.Left);
         Press(f, Key.Space);
+        ThroughCharacterAndThemeSelect(f);
         f.Until(GameScene.Name, 60);
         f.Frames(30);
         var game = Game.instance!;

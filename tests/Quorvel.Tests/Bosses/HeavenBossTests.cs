@@ -213,3 +213,41 @@ public class HeavenBossTests
         Assert.True(k.a.Level.ended);
     }
 }
+
+public class ShippedHeavenBossTests
+{
+    static HeavenBoss Shipped(Arena a) =>
+        a.f.game.assets!.heavenBoss!.Copy(a.Level.Object).GetComponent<HeavenBoss>()!;
+
+    [Fact]
+    public void TheShippedKingHasHisPartsAndAnimationsAndDiesOnThreeHits()
+    {
+        using var k = new HeavenKit(make: a =>
+        {
+            var b = Shipped(a);
+            a.Level.objects.Add(b);
+            return b;
+        });
+        var b = k.boss;
+        Assert.All(new[] { b.animatedCloud, b.animatedChair, b.animatedBolt, b.animatedKing }, Assert.NotNull);
+        Assert.All(new[]
+        {
+            b.animationCloudNormal, b.animationCloudFireDestructive, b.animationCloudElectrified, b.animationChairNormal,
+            b.animationChairElectrified, b.animationBoltFire, b.animationKingStand, b.animationKingThrowBomb, b.animationKingElectric,
+        }, anim => Assert.False(anim is null || anim.IsEmpty));
+        Assert.Equal(11, b.spritesWhenDead.Length);
+        Assert.False(b.artContainer!.ActiveSelf);
+
+        k.StepUntil(() => b.phase == HeavenBoss.Phase.Destructive);
+        k.StepUntil(() => b.animatedBolt!.Object.ActiveSelf, 400);
+        Assert.Same(b.animationBoltFire, b.animatedBolt!.currentAnimation);
+        for (int i = 0; i < 3; i++)
+        {
+            k.StepUntil(() => b.flickering == 0 && b.invulnerableTime <= 0);
+            k.ArrowInBox();
+            k.a.Step();
+        }
+        Assert.Equal(0, b.hits);
+        k.StepUntil(() => !b.alive, 200);
+    }
+}

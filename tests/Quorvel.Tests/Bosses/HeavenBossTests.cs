@@ -13,12 +13,17 @@ public class HeavenBossTests
         Assert.Equal(372f, b.position.X);
         Assert.Equal(17 * 24 + 200, b.position.Y);
         int shownAt = -1, step = 0;
+        float fastest = 0f;
         while (b.phase == Phase.Intro)
         {
+            float y = b.position.Y;
             k.a.Step();
             step++;
             if (shownAt < 0 && b.artContainer!.ActiveSelf) shownAt = step;
+            if (b.phase == Phase.Intro) fastest = MathF.Max(fastest, y - b.position.Y);
         }
+        // The descent's cap holds downward too.
+        Assert.Equal(HeavenBoss.SweepSpeed, fastest, 0.001f);
         Assert.Equal(122, shownAt);
         Assert.Equal(242, step);
         Assert.Equal(300f, b.position.Y);
@@ -97,6 +102,23 @@ public class HeavenBossTests
             Assert.True(t.solid);
             Assert.Equal(t.tileY * 24f, t.Object.LocalPosition.Y);
         });
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, true)]
+    [InlineData(-30f, 100f, true)]
+    [InlineData(30f, 100f, true)]
+    [InlineData(31f, 100f, false)]
+    [InlineData(-31f, 100f, false)]
+    [InlineData(0f, 301f, false)]
+    public void TheBoltHurtsPlayersWithinEighteenPixelsOfItsSidesAndNotAboveIt(float dx, float y, bool hurt)
+    {
+        using var k = new HeavenKit();
+        k.boss.position.Y = 300f;
+        var p = k.a.AddPlayer(372f + dx, y);
+        int hits = p.hits;
+        k.boss.HurtPlayersUnderneath(18f);
+        Assert.Equal(hurt, p.hits < hits);
     }
 
     [Theory]

@@ -407,21 +407,8 @@ public partial class HeavenBoss : MotiveObject, IBoss
         }
     }
 
-    public void ThrowBomb()
-    {
-        var template = Assets()?.bomb;
-        var level = this.level;
-        if (template == null || level == null)
-        {
-            Log.Warning("Missing prefab! bomb");
-            return;
-        }
-        var bomb = template.Copy(level.Object).GetComponent<Bomb>();
-        if (bomb == null) return;
-        bomb.level = level;
-        bomb.CreateAndRegister(position.X, position.Y + 50f, Rand.Range(-5f, 5f) * F.S, SweepSpeed);
-        bomb.StartTimer();
-    }
+    public void ThrowBomb() =>
+        Bomb.Throw(level, new Vector2(position.X, position.Y + 50f), new Vector2(Rand.Range(-5f, 5f) * F.S, SweepSpeed));
 
     /// <summary>A counted hit: the blink, every crumbling stone crumbles, and pickups or the end.</summary>
     public void Hit()

@@ -17,6 +17,7 @@ public class HeavenBossPlayTests(ITestOutputHelper output)
         using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(50), assets: PlayfieldContent.Assets.Copy()).Landed();
         var level = play.Level;
         Assert.Null(level.loadError);
+        Assert.Equal(5, level.Object.Find("Heaven Boss Stamp")!.Children.Count);
         var boss = level.objects.OfType<HeavenBoss>().Single();
         level.giftTimeLeft = 1073741823;
         level.player1!.hits = 1_000_000;

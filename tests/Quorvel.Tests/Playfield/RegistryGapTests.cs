@@ -10,7 +10,7 @@ public class RegistryGapTests
         "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossFireballThrow",
         "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
         "sfxHellBossLand", "sfxHellBossRoar",
-        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHeavenBoss",
+        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss",
         "stampsForHellBoss", "stampsForTitanBoss",
     ];
 

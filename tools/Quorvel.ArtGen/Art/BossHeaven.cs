@@ -39,7 +39,23 @@ public static class BossHeaven
             var k = i;
             sheet.Still("heaven_boss_sprites_when_dead_" + i, Frames(1, 22, 22, 11, 11, (p, _) => Piece(p, k), Outline)[0], 11, 11);
         }
+        sheet.NewRow();
+        sheet.Still("stamps_for_heaven_boss_column", Frames(1, 30, 122, 15, 0, (p, _) => Column(p), Outline)[0], 15, 0);
+        sheet.Still("stamps_for_heaven_boss_clouds", Frames(1, 120, 34, 60, 17, (p, _) =>
+        {
+            for (var k = 0; k < 6; k++) p.Fill(Puff(-45 + k * 18, (k % 3) * 3 - 2, 11 + (k % 2) * 3, 80 + k, 5), Ink.Solid(CloudShade.Mix(Cloud, 50), CloudShade));
+        })[0], 60, 17);
         return sheet;
+    }
+
+    // A marble column of the king's hall, standing on its base.
+    private static void Column(Pen p)
+    {
+        var marble = Ink.Solid(Throne.Lighter(30), Outline);
+        p.Fill(new Box(-14, 0, 14, 8), marble);
+        p.Fill(new Box(-10, 8, 10, 110), marble);
+        for (var k = -1; k <= 1; k++) p.Fill(new Box(k * 6 - 1, 12, k * 6 + 1, 106), Throne.Darker(10));
+        p.Fill(new Box(-14, 110, 14, 120), Ink.Solid(Gold, Outline));
     }
 
     private static List<Canvas> Clouds(int n, Rgba fill, Rgba shade, int mood) => Frames(n, 76, 32, 38, 16, (p, i) =>

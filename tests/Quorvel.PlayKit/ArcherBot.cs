@@ -17,7 +17,7 @@ public interface IBotKeys
 /// enemy or, with none left, to the nearest thing to pick up. It sees what the player sees: the tiles
 /// and where things are, nothing of the enemies' minds.
 /// </summary>
-public sealed class ArcherBot
+public sealed partial class ArcherBot
 {
     // An arrow sags as it slows: past six or seven cells it passes under a blob's body.
     const float Reach = 6.5f * 24f;
@@ -288,7 +288,7 @@ public sealed class ArcherBot
         {
             Enemy { alive: true } e => Started(e),
             BonusTarget { hits: > 0, timeSinceSpawn: >= 45 } => true,
-            _ => false,
+            _ => IsBossMark(o),
         };
     }
 
@@ -300,6 +300,7 @@ public sealed class ArcherBot
         {
             if (!IsMark(o, out var e)) continue;
             anyEnemy = true;
+            if (AddBossGoals(o, goals)) continue;
             // Cells on the enemy's floor within reach, with a clear line.
             int ec = (int)MathF.Floor(e.position.X / 24f), er = (int)MathF.Round(e.position.Y / 24f);
             for (int dc = -ReachCells; dc <= ReachCells; dc++)

@@ -34,6 +34,7 @@ public static class Generator
         sheets.Add(Titan.Sheet());
         sheets.Add(Endings.Sheet());
         sheets.Add(Backgrounds.Sheet());
+        sheets.Add(BossHeaven.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

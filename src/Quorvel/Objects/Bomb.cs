@@ -66,6 +66,23 @@ public partial class Bomb : MotiveObject
     public void CreateAndRegister(Vector2 position, Vector2 velocity) =>
         CreateAndRegister(position.X, position.Y, velocity.X, velocity.Y);
 
+    /// <summary>A bomb of the registry thrown into the level with its fuse burning; none, logged, without the template.</summary>
+    public static Bomb? Throw(Level? level, Vector2 position, Vector2 velocity)
+    {
+        var template = Game.instance?.assets?.bomb;
+        if (template == null || level == null)
+        {
+            Assets.WarnMissingPrefab("bomb");
+            return null;
+        }
+        var bomb = template.Copy(level.Object).GetComponent<Bomb>();
+        if (bomb == null) return null;
+        bomb.level = level;
+        bomb.CreateAndRegister(position, velocity);
+        bomb.StartTimer();
+        return bomb;
+    }
+
     void SetUp()
     {
         extentToLeft = extentToRight = extentAbove = extentBelow = 8f;

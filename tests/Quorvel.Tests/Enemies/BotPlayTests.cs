@@ -104,7 +104,7 @@ public class BotPlayTests(ITestOutputHelper output)
     }
 
     /// <summary>The bot on the scripted keyboard, one game step per decision.</summary>
-    sealed class BotRun : IBotKeys
+    internal sealed class BotRun : IBotKeys
     {
         readonly PlayScene play;
         public readonly ArcherBot bot;

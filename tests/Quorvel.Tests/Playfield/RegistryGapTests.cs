@@ -5,12 +5,12 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "atlantisBoss", "heavenBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
+        "atlantisBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
         "hellBossFlyingBlock", "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce",
         "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossFireballThrow",
-        "sfxBossLightning", "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
-        "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand", "sfxHellBossRoar",
-        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHeavenBoss",
+        "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
+        "sfxHellBossLand", "sfxHellBossRoar",
+        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss",
         "stampsForHellBoss", "stampsForTitanBoss",
     ];
 

@@ -188,13 +188,7 @@ public partial class Bubble : MotiveObject
 
         if (content == Content.Bomb)
         {
-            var template = assets?.bomb;
-            if (template == null || level == null) Assets.WarnMissingPrefab("bomb");
-            else if (template.Copy(level.Object).GetComponent<Bomb>() is { } bomb)
-            {
-                bomb.CreateAndRegister(position, new Vector2(Rand.Range(-5, 5) * 0.41666666f, 3.3333333f));
-                bomb.StartTimer();
-            }
+            Bomb.Throw(level, position, new Vector2(Rand.Range(-5, 5) * 0.41666666f, 3.3333333f));
         }
         else if (content == Content.Water)
         {

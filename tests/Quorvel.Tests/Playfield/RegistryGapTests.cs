@@ -5,9 +5,9 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "atlantisBoss", "heavenBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
-        "hellBossFlyingBlock", "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce",
-        "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossFireballThrow",
+        "heavenBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
+        "hellBossFlyingBlock", "offscreenStampAtlantis", "offscreenStampHell",
+        "sfxBossBombThrow", "sfxBossFireballThrow",
         "sfxBossLightning", "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
         "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand", "sfxHellBossRoar",
         "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHeavenBoss",

@@ -22,7 +22,7 @@ public class AtlantisBossTests
         k.Step();
         Assert.Equal(Phase.Patrol, b.phase);
         Assert.Equal(b.home.Y, b.position.Y);
-        Assert.Equal(new Vector2(360f, 216f), b.home);
+        Assert.Equal(new Vector2(360f, 240f), b.home);
 
         k.Step(AtlantisBoss.PatrolSteps);
         Assert.Equal(Phase.BouncingTridents, b.phase);

@@ -5,7 +5,7 @@ namespace Quorvel.Tests.Bosses;
 
 /// <summary>
 /// The Atlantis boss from its shipped template in an arena like its own: a floor whose top row is row 3,
-/// walls in the side columns, a ceiling, a water network, and a patrol loop. Its home is (360, 216).
+/// walls in the side columns, a ceiling, a water network, and a patrol loop. Its home is (360, 240).
 /// </summary>
 sealed class AtlantisKit : IDisposable
 {
@@ -41,7 +41,7 @@ sealed class AtlantisKit : IDisposable
         var paths = new PathLayer("paths");
         paths.paths.Add(QuorvelEditor.Path.Through(true, 90f, new Vector2(360f, 250f), new Vector2(600f, 180f), new Vector2(360f, 130f), new Vector2(120f, 180f)));
         boss = a.f.game.assets!.atlantisBoss!.Copy(a.Level.Object).GetComponent<AtlantisBoss>()!;
-        boss.Create(new ActiveObject.Def { tx = 15, ty = 9, type = "atlantis_boss", tile = new TileLayer.Tile("atlantis_boss") { offsetX = 12f }, pathLayer = paths });
+        boss.Create(new ActiveObject.Def { tx = 15, ty = 10, type = "atlantis_boss", tile = new TileLayer.Tile("atlantis_boss") { offsetX = 12f }, pathLayer = paths });
         a.Level.objects.Add(boss);
     }
 

@@ -101,9 +101,7 @@ public class AtlantisBossTests
         Assert.Equal(2, k.boss.hits);
         Assert.Equal(BossLife.FlickerSteps - 1, k.boss.flickering);
         var sprayed = k.a.All<Collectible>();
-        Assert.Equal(10, sprayed.Count);
-        Assert.IsType<HeartPickup>(sprayed[0]);
-        Assert.All(sprayed.Skip(1), c => Assert.True(c is SilverCoin or GoldCoin));
+        BossSpray.AssertHeartThenCoins(sprayed);
 
         k.Step(100);
         var second = k.ArrowWithTipAt(0f, 10f);

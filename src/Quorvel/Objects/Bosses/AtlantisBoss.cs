@@ -513,7 +513,7 @@ public partial class AtlantisBoss : MotiveObject, IBoss
     }
 
     // Missing art must not stall a phase that waits for an animation's end.
-    static void PlayOnceThen(Animated? animated, FrameAnimation? animation, Action? then)
+    internal static void PlayOnceThen(Animated? animated, FrameAnimation? animation, Action? then)
     {
         if (animated == null || animation == null || animation.IsEmpty || !animated.Object.ActiveInHierarchy) then?.Invoke();
         else animated.PlayOnce(animation, then);

@@ -212,12 +212,7 @@ public partial class AtlantisBossTrident : MotiveObject
         animatedStatic?.PlayAndLoop(animationNormal);
     }
 
-    void PlayOnceThen(FrameAnimation? animation, Action then)
-    {
-        var a = animatedStatic;
-        if (a == null || animation == null || animation.IsEmpty || !a.Object.ActiveInHierarchy) then();
-        else a.PlayOnce(animation, then);
-    }
+    void PlayOnceThen(FrameAnimation? animation, Action then) => AtlantisBoss.PlayOnceThen(animatedStatic, animation, then);
 
     public void FireForward()
     {

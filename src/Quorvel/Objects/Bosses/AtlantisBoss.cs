@@ -18,7 +18,7 @@ public partial class AtlantisBoss : MotiveObject, IBoss
     public const int PatrolSteps = 400;
     public const int TridentRadius = 80;
     public const int ElectricChargeSteps = 25;
-    public const float FloorWalkStartX = 14, FloorWalkStartY = 3;
+    public const int FloorWalkStartX = 14, FloorWalkStartY = 3;
 
     public BossLife Life { get; }
 
@@ -463,7 +463,7 @@ public partial class AtlantisBoss : MotiveObject, IBoss
         var level = this.level;
         if (level == null) yield break;
         int w = level.gridWidth;
-        int x = (int)FloorWalkStartX, y = (int)FloorWalkStartY;
+        int x = FloorWalkStartX, y = FloorWalkStartY;
         while (level.GetTile(x, y) != null)
         {
             Electrify(level.GetTile(x, y));

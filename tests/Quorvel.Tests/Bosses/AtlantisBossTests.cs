@@ -11,13 +11,20 @@ public class AtlantisBossTests
     {
         using var k = new AtlantisKit();
         var b = k.boss;
+        var camera = new QuorvelPlatform.SceneObject("Camera", k.a.Level.Object).AddComponent<GameCamera>();
+        k.a.f.game.gameCamera = camera;
         k.Step(119);
         Assert.All(k.Tridents, t => Assert.False(t.IsShown));
         Assert.Equal(500f, b.position.Y);
         k.Step();
         Assert.All(k.Tridents, t => Assert.True(t.IsShown));
 
-        k.Step(AtlantisBoss.IntroSteps - 121);
+        // The roar shakes the screen at step 265.
+        k.Step(144);
+        Assert.Equal(0f, camera.screenShakeIntensity);
+        k.Step();
+        Assert.Equal(5f, camera.screenShakeIntensity);
+        k.Step(AtlantisBoss.IntroSteps - 266);
         Assert.Equal(Phase.Intro, b.phase);
         k.Step();
         Assert.Equal(Phase.Patrol, b.phase);
@@ -238,6 +245,28 @@ public class AtlantisBossTests
         Assert.True(float.IsFinite(t.velocity.X) && float.IsFinite(t.velocity.Y));
         Assert.Equal(AtlantisBossTrident.FireSpeed, t.velocity.Length(), 3);
         Assert.NotEqual(Vector2.Zero, before);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void AThrownTridentBouncesOffTheWallItMeetsWithoutEnteringIt(int direction)
+    {
+        using var k = new AtlantisKit();
+        k.Enter(Phase.Water);
+        var t = k.Tridents[0];
+        t.state = TState.FireForward;
+        t.Show(true);
+        t.position = new Vector2(360f, 200f);
+        t.velocity = new Vector2(AtlantisBossTrident.FireSpeed * direction, 0f);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 120 && t.velocity.X * direction > 0f; i++)
+        {
+            k.Step();
+            nearest = MathF.Min(nearest, direction > 0 ? k.a.f.W - 24f - (t.position.X + t.extentToRight) : t.position.X - t.extentToLeft - 24f);
+        }
+        Assert.Equal(-AtlantisBossTrident.FireSpeed * direction, t.velocity.X);
+        Assert.Equal(0f, nearest);
     }
 
     [Theory]

@@ -34,6 +34,8 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(TitanBoss), static () => new TitanBoss());
         BehaviourTypes.Register(nameof(TitanBossDebris), static () => new TitanBossDebris());
         BehaviourTypes.Register(nameof(HeavenBoss), static () => new HeavenBoss());
+        BehaviourTypes.Register(nameof(AtlantisBoss), static () => new AtlantisBoss());
+        BehaviourTypes.Register(nameof(AtlantisBossTrident), static () => new AtlantisBossTrident());
 
         // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
         BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());

@@ -155,8 +155,9 @@ public sealed partial class ArcherBot
         foreach (var o in Level.objects)
         {
             if (!IsMark(o, out var e)) continue;
-            var at = Level.WrapToBeNear(e.position, me.position);
-            if (arrowY < at.Y - e.extentBelow + 1f || arrowY > at.Y + e.extentAbove - 1f) continue;
+            var (point, below, above) = Aim(e);
+            var at = Level.WrapToBeNear(point, me.position);
+            if (arrowY < at.Y - below + 1f || arrowY > at.Y + above - 1f) continue;
             float dx = at.X - me.position.X;
             if (MathF.Abs(dx) > MathF.Min(markDistance, Reach) || MathF.Abs(dx) < 14f || !LineIsClear(me.position.X, at.X, arrowY)) continue;
             mark = e;
@@ -288,6 +289,7 @@ public sealed partial class ArcherBot
         {
             Enemy { alive: true } e => Started(e),
             BonusTarget { hits: > 0, timeSinceSpawn: >= 45 } => true,
+            AtlantisBoss boss => IsOpen(boss),
             _ => IsBossMark(o),
         };
     }
@@ -300,9 +302,10 @@ public sealed partial class ArcherBot
         {
             if (!IsMark(o, out var e)) continue;
             anyEnemy = true;
-            if (AddBossGoals(o, goals)) continue;
+            if (o is not AtlantisBoss && AddBossGoals(o, goals)) continue;
             // Cells on the enemy's floor within reach, with a clear line.
-            int ec = (int)MathF.Floor(e.position.X / 24f), er = (int)MathF.Round(e.position.Y / 24f);
+            var feet = StandFor(e);
+            int ec = (int)MathF.Floor(feet.X / 24f), er = (int)MathF.Round(feet.Y / 24f);
             for (int dc = -ReachCells; dc <= ReachCells; dc++)
             {
                 if (Math.Abs(dc) < 2) continue;

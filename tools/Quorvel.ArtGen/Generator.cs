@@ -35,6 +35,7 @@ public static class Generator
         sheets.Add(Endings.Sheet());
         sheets.Add(Backgrounds.Sheet());
         sheets.Add(BossHeaven.Sheet());
+        sheets.Add(BossAtlantis.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

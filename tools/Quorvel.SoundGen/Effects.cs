@@ -153,6 +153,7 @@ public static partial class Effects
         AddDevices(list);
         AddTitan(list);
         EffectsHeavenBoss.AddTo(list);
+        AddAtlantisBoss(list);
         return list;
     }
 }

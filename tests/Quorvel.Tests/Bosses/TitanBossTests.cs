@@ -48,9 +48,7 @@ public class TitanBossTests
         Assert.Equal(BossLife.FlickerSteps - 1, k.titan.flickering);
         Assert.Equal(Arrow.State.Spinning, first.state);
         var sprayed = k.a.All<Collectible>();
-        Assert.Equal(10, sprayed.Count);
-        Assert.IsType<HeartPickup>(sprayed[0]);
-        Assert.All(sprayed.Skip(1), c => Assert.True(c is SilverCoin or GoldCoin));
+        BossSpray.AssertHeartThenCoins(sprayed);
 
         k.Step(100);
         k.titan.eyeShouldClose = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Tests.Arrows;
+using Quorvel.Tests.Bosses;
 
 namespace Quorvel.Tests.Enemies;
 
@@ -43,9 +44,7 @@ public class BossTests
         Assert.Equal(BossLife.FlickerSteps, life.flickering);
         Assert.True(life.alive);
         var sprayed = a.All<Collectible>();
-        Assert.Equal(10, sprayed.Count);
-        Assert.IsType<HeartPickup>(sprayed[0]);
-        Assert.All(sprayed.Skip(1), c => Assert.True(c is SilverCoin or GoldCoin));
+        BossSpray.AssertHeartThenCoins(sprayed);
         Assert.All(sprayed, c => Assert.Equal(at, c.position));
         Assert.All(sprayed, c => Assert.InRange(c.velocity.Length(), slowest * 0.41666f, fastest * 0.41667f));
         Assert.InRange(sprayed[0].lifetime, 480, 527);

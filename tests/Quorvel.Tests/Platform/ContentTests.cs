@@ -103,6 +103,7 @@ public class ContentTests
             "Default", "Background", "Tile", "Tile Stamp", "Tile Decoration", "Water", "Water Cover", "Player", "Player in Water",
             "Enemy", "Enemy in Water", "Bomb", "Bomb in Water", "Debris in Water", "Debris Above Player", "Arrow", "Arrow Above Player",
             "Collectible", "Cloudmobile", "Floating Score", "UI", "Player Over UI", "Powerup Over UI",
+            "Boss Behind Arrow",
         };
         foreach (var n in named) Assert.True(layers.Contains(n), n);
         Assert.Equal(named.Length, layers.Count);
@@ -110,6 +111,7 @@ public class ContentTests
         Assert.True(layers.IndexOf("Player in Water") < layers.IndexOf("Water"));
         Assert.True(layers.IndexOf("Water") < layers.IndexOf("Player"));
         Assert.True(layers.IndexOf("UI") < layers.IndexOf("Powerup Over UI"));
+        Assert.True(layers.IndexOf("Boss Behind Arrow") < layers.IndexOf("Arrow"));
         Assert.Equal(QuorvelPlatform.Graphics.MaterialKind.DamageFlash, store.Materials.Get("DamageFlash")!.Kind);
     }
 }

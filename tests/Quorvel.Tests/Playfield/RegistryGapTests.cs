@@ -5,13 +5,11 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "atlantisBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
-        "hellBossFlyingBlock", "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce",
-        "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossFireballThrow",
-        "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
-        "sfxHellBossLand", "sfxHellBossRoar",
-        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss",
-        "stampsForHellBoss", "stampsForTitanBoss",
+        "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball", "hellBossFlyingBlock",
+        "offscreenStampAtlantis", "offscreenStampHell", "sfxBossBombThrow", "sfxBossFireballThrow",
+        "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn", "sfxHellBossLand", "sfxHellBossRoar",
+        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHellBoss",
+        "stampsForTitanBoss",
     ];
 
     [Fact]

@@ -33,6 +33,11 @@ public static partial class GameTypes
         RegisterWaterEnemies();
         BehaviourTypes.Register(nameof(TitanBoss), static () => new TitanBoss());
         BehaviourTypes.Register(nameof(TitanBossDebris), static () => new TitanBossDebris());
+        BehaviourTypes.Register(nameof(HellBoss), static () => new HellBoss());
+        BehaviourTypes.Register(nameof(HellBossFlyingBlock), static () => new HellBossFlyingBlock());
+        BehaviourTypes.Register(nameof(HellBossFireball), static () => new HellBossFireball());
+        BehaviourTypes.Register(nameof(HellBossFireSnake), static () => new HellBossFireSnake());
+        BehaviourTypes.Register(nameof(HellBossFireSnakeBody), static () => new HellBossFireSnakeBody());
 
         // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
         BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());

@@ -30,6 +30,7 @@ public static class Generator
         sheets.Add(WaterSheet.Sheet());
         sheets.Add(Devices.Sheet());
         sheets.Add(Titan.Sheet());
+        sheets.Add(BossHell.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

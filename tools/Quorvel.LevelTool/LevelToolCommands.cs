@@ -93,11 +93,12 @@ public static class LevelToolCommands
                 yield return (System.IO.Path.GetFileName(dir), file);
     }
 
-    // The levels of a theme are level_<n>; the bonus stages are <Look>_bonus_<n>.
+    // The levels of a theme are level_<n> (hades: hell<n>); the bonus stages are <Look>_bonus_<n>.
     static bool IsLevelSourceName(string file)
     {
         var name = System.IO.Path.GetFileName(file);
-        return name.StartsWith("level_", StringComparison.Ordinal) || name.Contains("_bonus_", StringComparison.Ordinal);
+        return name.StartsWith("level_", StringComparison.Ordinal) || name.StartsWith("hell", StringComparison.Ordinal)
+            || name.Contains("_bonus_", StringComparison.Ordinal);
     }
 
     /// <summary>The level file of a source, or none after reporting its fault as FILE:LINE: message.</summary>

@@ -152,6 +152,7 @@ public static partial class Effects
         EffectsEnemiesWater.AddTo(list);
         AddDevices(list);
         AddTitan(list);
+        AddHellBoss(list);
         return list;
     }
 }

@@ -5,11 +5,11 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "atlantisBoss", "heavenBoss", "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball",
-        "hellBossFlyingBlock", "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce",
-        "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow", "sfxBossFireballThrow",
-        "sfxBossLightning", "sfxBossLightningAnticipation", "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn",
-        "sfxHeavenBossElectrify", "sfxHeavenBossRoar", "sfxHellBossLand", "sfxHellBossRoar",
+        "atlantisBoss", "heavenBoss",
+        "offscreenStampAtlantis", "offscreenStampHell", "sfxAtlantisTridentBounce",
+        "sfxAtlantisTridentFire", "sfxAtlantisTridentReset", "sfxBossBombThrow",
+        "sfxBossLightning", "sfxBossLightningAnticipation",
+        "sfxHeavenBossElectrify", "sfxHeavenBossRoar",
         "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHeavenBoss",
         "stampsForHellBoss", "stampsForTitanBoss",
     ];

@@ -153,8 +153,9 @@ public partial class HellBoss : MotiveObject, IBoss
     {
         float target = Life.hits * 4 + 140 + 10f * MathF.Sin(Frame * -0.41666666f / 10f);
         velocity.Y = Util.SmoothlyAccelerateDecelerateTo(position.Y, target, velocity.Y, slow ? 0.08680555f : 0.1736111f);
-        // The cap is on the speed either way.
-        velocity.Y = Math.Clamp(velocity.Y, -Speed, Speed);
+        // Capped rising only: the entrance comes down from 200 px above the arena faster than this, and
+        // capped both ways it would still be above the top when the level's wrap first takes it.
+        if (velocity.Y > Speed) velocity.Y = Speed;
         isOnGround = false;
         position.Y += velocity.Y;
     }

@@ -24,7 +24,19 @@ sealed class HellKit : IDisposable
         return made;
     }
 
-    public void Step(int count = 1) => a.Step(count);
+    // The snakes and fireballs the boss has sent out so far.
+    public int snakesSeen, fireballsSeen;
+    readonly HashSet<ActiveObject> seen = new();
+
+    public void Step(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            a.Step();
+            foreach (var s in boss.snakes) if (seen.Add(s)) snakesSeen++;
+            foreach (var b in boss.fireballs) if (seen.Add(b)) fireballsSeen++;
+        }
+    }
 
     /// <summary>Steps until the condition holds; fails after the limit.</summary>
     public void StepUntil(Func<bool> done, int limit = 3000)

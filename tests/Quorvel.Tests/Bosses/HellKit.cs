@@ -17,10 +17,10 @@ sealed class HellKit : IDisposable
         a.Level.objects.Add(boss);
     }
 
-    public T Make<T>(TemplateDef? template) where T : ActiveObject
+    public T Make<T>(TemplateDef? template) where T : Behaviour
     {
         var made = template!.Copy(a.Level.Object).GetComponent<T>()!;
-        made.level = a.Level;
+        if (made is ActiveObject o) o.level = a.Level;
         return made;
     }
 

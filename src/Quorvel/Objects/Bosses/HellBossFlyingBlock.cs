@@ -98,6 +98,8 @@ public partial class HellBossFlyingBlock : MotiveObject, ISolidObject
     void Fly()
     {
         float ceiling = MathF.Max(HighestY(level) + 50f, LowestCeiling);
+        // Above its ceiling it sinks slowly from then on; a block spat out high does from the start.
+        if (yHeight > ceiling) fastDescent = false;
         if (upwards)
         {
             yHeight += 0.41666666f;
@@ -108,7 +110,6 @@ public partial class HellBossFlyingBlock : MotiveObject, ISolidObject
             yHeight -= fastDescent ? 1.25f : 0.33333334f;
             if (isOnGround) upwards = true;
         }
-        if (yHeight > ceiling) fastDescent = false;
 
         velocity.Y = (yHeight + 3f * MathF.Sin((level?.frameNumber ?? 0) * 0.41666666f / -10f) - position.Y) * 0.41666666f;
         VerticalMotion();

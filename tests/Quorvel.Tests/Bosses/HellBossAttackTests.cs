@@ -222,3 +222,27 @@ public class HellBossAttackTests
         Assert.False(other.dive);
     }
 }
+
+[Collection(AllocationCountCollection.Name)]
+public class HellBossAllocationTests
+{
+    [Fact]
+    public void TheBossHoveringWithItsBlockDriftingStepsWithoutAllocating()
+    {
+        using var k = new HellKit();
+        var player = k.a.AddPlayer(60f, 24f);
+        k.StepUntil(() => k.boss.flyingBlocks.Count == 1, 600);
+        k.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            k.a.Level.frameNumber++;
+            k.boss.Advance();
+            k.boss.flyingBlocks[0].Advance();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(HellBoss.Phase.FlyingBlocks, k.boss.phase);
+        Assert.True(player.alive);
+    }
+}

@@ -20,6 +20,9 @@ public partial class HellBoss : MotiveObject, IBoss
     public const float LiftOffEndsBelowY = 120f;
 
     static readonly int[] shakeTable = [0, 1, -1, 0, -1, 1];
+
+    /// <summary>How far a shaking part stands off to the side with that much shake left.</summary>
+    public static int ShakeOffset(int shakeTime) => shakeTable[shakeTime % 6] * (shakeTime / 8);
     static readonly Vector2[] deadPieceOffsets = [new(-56f, 45f), new(-14f, 26f), new(43f, 44f), new(-22f, -23f), new(26f, -17f)];
 
     public BossLife Life { get; }
@@ -132,7 +135,7 @@ public partial class HellBoss : MotiveObject, IBoss
         if (shakeTime > 0)
         {
             shakeTime--;
-            if (artContainer != null) artContainer.LocalPosition = new Vector3(shakeTable[shakeTime % 6] * (shakeTime / 8), 0f, 0f);
+            if (artContainer != null) artContainer.LocalPosition = new Vector3(ShakeOffset(shakeTime), 0f, 0f);
         }
 
         if (phase == Phase.Exploding) return;
@@ -194,9 +197,10 @@ public partial class HellBoss : MotiveObject, IBoss
     }
 
     /// <summary>An object made from its template under the level; a missing template is logged.</summary>
-    internal T? Spawn<T>(TemplateDef? template, string name) where T : Behaviour
+    T? Spawn<T>(TemplateDef? template, string name) where T : Behaviour => Spawn<T>(level, template, name);
+
+    internal static T? Spawn<T>(Level? level, TemplateDef? template, string name) where T : Behaviour
     {
-        var level = this.level;
         if (template == null) Quorvel.Assets.WarnMissingPrefab(name);
         if (template == null || level == null) return null;
         var made = template.Copy(level.Object).GetComponent<T>();
@@ -260,7 +264,6 @@ public partial class HellBoss : MotiveObject, IBoss
 
     void FallOrTakeArrows()
     {
-        var players = level?.players ?? [];
         if (!isOnGround)
         {
             velocity.Y -= 0.1736111f;
@@ -270,8 +273,7 @@ public partial class HellBoss : MotiveObject, IBoss
                 Shake(10);
                 Audio.instance?.PlaySfx(Assets()?.sfxHellBossLand);
             }
-            for (int i = 0; i < players.Length; i++)
-                if (players[i] is { alive: true } p && Intersects(p)) p.Hit(this);
+            DoPlayerTouchCheck();
             return;
         }
 
@@ -411,10 +413,13 @@ public partial class HellBoss : MotiveObject, IBoss
     /// <summary>Its coins (and a heart when asked) burst from it.</summary>
     public void CoinExplosion(int coins, bool heart) => Life.Spray(position, coins, heart);
 
-    public void DoPlayerTouchCheck()
+    public void DoPlayerTouchCheck() => HitPlayersTouching(this);
+
+    /// <summary>Every live player whose box overlaps the object's is hit by it.</summary>
+    public static void HitPlayersTouching(MotiveObject o)
     {
-        var players = level?.players ?? [];
+        var players = o.level?.players ?? [];
         for (int i = 0; i < players.Length; i++)
-            if (players[i] is { alive: true } p && Intersects(p)) p.Hit(this);
+            if (players[i] is { alive: true } p && o.Intersects(p)) p.Hit(o);
     }
 }

@@ -121,13 +121,7 @@ public partial class HellBossFireSnake : MotiveObject
 
     void LeaveTrail(Level level)
     {
-        var template = Game.instance?.assets?.hellBossFireSnakeBody;
-        if (template == null)
-        {
-            Assets.WarnMissingPrefab("hellBossFireSnakeBody");
-            return;
-        }
-        template.Copy(level.Object).GetComponent<HellBossFireSnakeBody>()?.Create(position);
+        HellBoss.Spawn<HellBossFireSnakeBody>(level, Game.instance?.assets?.hellBossFireSnakeBody, "hellBossFireSnakeBody")?.Create(position);
     }
 
     public override void UpdatePosition()

@@ -12,8 +12,6 @@ public partial class HellBossFlyingBlock : MotiveObject, ISolidObject
 {
     public const float LowestCeiling = 200f;
 
-    static readonly int[] shakeTable = [0, 1, -1, 0, -1, 1];
-
     public FrameAnimation? animationFlying, animationFrozen;
     public bool directionRight;
     public float yHeight;
@@ -90,9 +88,7 @@ public partial class HellBossFlyingBlock : MotiveObject, ISolidObject
 
         if (shakeTime > 0) shakeTime--;
         if (frozen && !drop) return;
-        var players = level?.players ?? [];
-        for (int i = 0; i < players.Length; i++)
-            if (players[i] is { alive: true } p && Intersects(p)) p.Hit(this);
+        HellBoss.HitPlayersTouching(this);
     }
 
     void Fly()
@@ -147,6 +143,6 @@ public partial class HellBossFlyingBlock : MotiveObject, ISolidObject
         base.UpdatePosition();
         if (shakeTime <= 0) return;
         var p = Object.LocalPosition;
-        Object.LocalPosition = new Vector3(p.X + shakeTable[shakeTime % 6] * (shakeTime / 8), p.Y, p.Z);
+        Object.LocalPosition = new Vector3(p.X + HellBoss.ShakeOffset(shakeTime), p.Y, p.Z);
     }
 }

@@ -5,6 +5,23 @@ namespace Quorvel.Tests.Bosses;
 public class HellBossTests
 {
     [Fact]
+    public void ItWaitsAboveTheArenaThenHoversDownAndSpitsItsFirstBlockWithoutResettingItsClock()
+    {
+        using var k = new HellKit();
+        Assert.Equal(new Vector2(360f, k.a.f.H + 200f), k.boss.position);
+        k.Step(120);
+        Assert.Equal(k.a.f.H + 200f, k.boss.position.Y);
+        k.StepUntil(() => k.boss.phase == HellBoss.Phase.FlyingBlocks, 300);
+        Assert.Equal(241, k.boss.phaseTime);
+        Assert.True(k.boss.position.Y < k.a.f.H);
+        k.StepUntil(() => k.boss.flyingBlocks.Count == 1, 100);
+        Assert.Equal(287, k.boss.phaseTime);
+        var block = k.boss.flyingBlocks[0];
+        Assert.Equal(2.0833333f, block.velocity.Y);
+        Assert.Equal(k.boss.position.Y - 20f - k.boss.velocity.Y, block.position.Y, 0.001f);
+    }
+
+    [Fact]
     public void AHurtPhaseCountsAtMostEightHitsHoweverManyArrowsLand()
     {
         using var k = new HellKit();

@@ -250,3 +250,29 @@ public class HellBossTests
 
     const int HellLevelSteps = Level.StepsToComplete + 1;
 }
+
+public class HadesFiftyTests
+{
+    [Fact]
+    public void HadesFiftyHoldsTheShippedBossWithAllItsPartsAboveAWholeFloor()
+    {
+        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(100), assets: PlayfieldContent.Assets.Copy()).Landed();
+        var level = play.Level;
+        var boss = Assert.Single(level.objects.OfType<HellBoss>());
+        Assert.Equal(360f, boss.position.X);
+        Assert.NotNull(boss.artContainer);
+        Assert.All(new Animated?[] { boss.animatedFireBody, boss.animatedMouth, boss.animatedLeftWing, boss.animatedRightWing }, Assert.NotNull);
+        Assert.NotNull(boss.spriteRendererEye);
+        Assert.NotNull(boss.spriteRendererStoneBoss);
+        Assert.Equal(10, boss.spritesStoneBoss.Count(s => s != null));
+        Assert.Equal(5, boss.spritesDeadPieces.Count(s => s != null));
+        // Lying on the floor the stone boss is low enough to lift off.
+        for (int tx = 0; tx < level.gridWidth; tx++) Assert.True(level.tileGrid[tx, 0] is { solid: true });
+        Assert.True(Tile.Size + boss.extentBelow < HellBoss.LiftOffEndsBelowY);
+
+        play.Steps(300);
+        Assert.Equal(HellBoss.Phase.FlyingBlocks, boss.phase);
+        Assert.InRange(boss.position.Y, 0f, level.pixelHeight);
+        Assert.Same(boss.animationFireBodyNormal, boss.animatedFireBody!.currentAnimation);
+    }
+}

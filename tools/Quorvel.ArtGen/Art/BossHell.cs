@@ -73,8 +73,8 @@ public static class BossHell
         for (var k = 0; k < 5; k++)
         {
             var x = -32 + k * 16;
-            var h = 36 + tongues * (0.6f + 0.4f * MathF.Sin(i * 1.1f + k * 1.7f));
-            p.Fill(new Poly(x - 10, 20, x + 10, 20, x + 2 * MathF.Sin(i + k), h), Ink.Flat(deep, Outline));
+            var h = 40 + 1.1f * tongues * (0.6f + 0.4f * MathF.Sin(i * 1.1f + k * 1.7f));
+            p.Fill(new Poly(x - 10, 20, x + 10, 20, x + 3 * MathF.Sin(i + k), h), Ink.Flat(mid, Outline));
         }
         p.Fill(new Ellipse(0, 0, 44, 46), Ink.Flat(deep, Outline));
         p.Fill(new Ellipse(0, -4, 34, 36), mid);

@@ -36,6 +36,11 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(HeavenBoss), static () => new HeavenBoss());
         BehaviourTypes.Register(nameof(AtlantisBoss), static () => new AtlantisBoss());
         BehaviourTypes.Register(nameof(AtlantisBossTrident), static () => new AtlantisBossTrident());
+        BehaviourTypes.Register(nameof(HellBoss), static () => new HellBoss());
+        BehaviourTypes.Register(nameof(HellBossFlyingBlock), static () => new HellBossFlyingBlock());
+        BehaviourTypes.Register(nameof(HellBossFireball), static () => new HellBossFireball());
+        BehaviourTypes.Register(nameof(HellBossFireSnake), static () => new HellBossFireSnake());
+        BehaviourTypes.Register(nameof(HellBossFireSnakeBody), static () => new HellBossFireSnakeBody());
 
         // Arrows, bombs and explosions, coins, gems, pickups, the chest and the floating scores.
         BehaviourTypes.Register(nameof(Arrow), static () => new Arrow());

@@ -36,6 +36,7 @@ public static class Generator
         sheets.Add(Backgrounds.Sheet());
         sheets.Add(BossHeaven.Sheet());
         sheets.Add(BossAtlantis.Sheet());
+        sheets.Add(BossHell.Sheet());
         return sheets.Select(s => s.Build()).ToList();
     }
 }

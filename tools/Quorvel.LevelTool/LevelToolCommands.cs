@@ -93,12 +93,13 @@ public static class LevelToolCommands
                 yield return (System.IO.Path.GetFileName(dir), file);
     }
 
-    // The levels of a theme are level_<n>; the bonus stages are <Look>_bonus_<n>; the newer themes name
-    // theirs "<Theme> <n>".
+    // The levels of a theme are level_<n> (Hades: hell<n>); the bonus stages are <Look>_bonus_<n>; Atlantis
+    // names its own "<Theme> <n>".
     static bool IsLevelSourceName(string file)
     {
         var name = System.IO.Path.GetFileName(file);
-        return name.StartsWith("level_", StringComparison.Ordinal) || name.Contains("_bonus_", StringComparison.Ordinal)
+        return name.StartsWith("level_", StringComparison.Ordinal) || name.StartsWith("hell", StringComparison.Ordinal)
+            || name.Contains("_bonus_", StringComparison.Ordinal)
             || name.StartsWith(System.IO.Path.GetFileName(System.IO.Path.GetDirectoryName(file)) + " ", StringComparison.Ordinal);
     }
 

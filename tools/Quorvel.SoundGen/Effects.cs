@@ -154,6 +154,7 @@ public static partial class Effects
         AddTitan(list);
         EffectsHeavenBoss.AddTo(list);
         AddAtlantisBoss(list);
+        AddHellBoss(list);
         return list;
     }
 }

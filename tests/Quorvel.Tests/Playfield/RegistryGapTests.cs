@@ -5,11 +5,8 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "hellBoss", "hellBossFireSnake", "hellBossFireSnakeBody", "hellBossFireball", "hellBossFlyingBlock",
-        "offscreenStampAtlantis", "offscreenStampHell", "sfxBossBombThrow", "sfxBossFireballThrow",
-        "sfxFlyingBlockFreeze", "sfxFlyingBlockSpawn", "sfxHellBossLand", "sfxHellBossRoar",
-        "sfxLoveExplosionAnticipate", "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHellBoss",
-        "stampsForTitanBoss",
+        "offscreenStampAtlantis", "offscreenStampHell", "sfxBossBombThrow", "sfxLoveExplosionAnticipate",
+        "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHellBoss", "stampsForTitanBoss",
     ];
 
     [Fact]

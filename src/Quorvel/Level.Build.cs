@@ -153,7 +153,7 @@ public partial class Level
     {
         tileContainer = new SceneObject("Tiles", Object);
         tileList = new List<Tile>();
-        objects = new List<ActiveObject>();
+        objects = new LevelObjects();
         tilesToAdvance = new List<Tile>();
         var water = new SceneObject("WaterSystem", Object);
         waterSystem = water.AddComponent<WaterSystem>();

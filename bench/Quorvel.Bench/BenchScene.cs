@@ -9,6 +9,9 @@ namespace Quorvel.Bench;
 /// benchmarks measure.</summary>
 static class BenchScene
 {
+    /// <summary>How long the scene's first frame took at the last start: the level built from the handed-over model.</summary>
+    public static double LastBuildMilliseconds;
+
     public static Game Start(QuorvelEditor.LevelBuilder level, out HeadlessHost host, int players = 2, bool shippedPlayers = false)
     {
         Log.WriteToFile = false;
@@ -29,7 +32,9 @@ static class BenchScene
         var assets = Assets.For(content).Copy();
         if (!shippedPlayers) assets.playerPink = assets.playerBlue = player;
         game.assets = assets;
-        host.RunFrame(0f);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        host.RunFrame(0f); // the scene starts: the level is built
+        LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         game.levelPanningIn = false;
         return game;
     }

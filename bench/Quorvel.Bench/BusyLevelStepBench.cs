@@ -80,20 +80,21 @@ public class BusyLevelStepBench
         return game;
     }
 
-    /// <summary>One play step; every 12th a player shoots, each in turn, turning round now and then.</summary>
-    public static void Step(Game game, int step)
+    /// <summary>One engine frame of one play step, as the window runs it (the draw list built); every
+    /// 12th step a player shoots, each in turn, turning round now and then.</summary>
+    public static void Step(HeadlessHost host, Game game, int step, bool shoot = true)
     {
         var players = game.level!.players;
-        if (step % 12 == 0)
+        if (shoot && step % 12 == 0)
         {
             var p = players[step / 12 % players.Length];
             if (step % 96 == 0) p.facingRight = !p.facingRight;
             p.FireArrow();
         }
-        game.RunFrame(1f / 60f);
+        host.RunFrame(1f / 60f);
     }
 
-    void Step() => Step(game, step++);
+    void Step() => Step(host, game, step++);
 
     [Benchmark]
     public void PlayStep() => Step();
@@ -101,18 +102,23 @@ public class BusyLevelStepBench
     [GlobalCleanup]
     public void Cleanup() => BenchScene.Stop(host);
 
-    /// <summary>Times steps one by one: median, 99th percentile and bytes per step, for "--busy".</summary>
-    public static void Report(int steps)
+    /// <summary>Times steps one by one: median, 99th percentile and bytes per step, for "--busy"; with
+    /// "--busy-held" the players stop shooting after the warm-up (no new arrows).</summary>
+    public static void Report(int steps, bool shoot)
     {
         var game = Start(out var host);
+        double firstBuild = BenchScene.LastBuildMilliseconds;
+        BenchScene.Stop(host);
+        game = Start(out host);
+        Console.WriteLine($"busy level built: {firstBuild:F2} ms the first time in the process, {BenchScene.LastBuildMilliseconds:F2} ms the second");
         int step = 0;
-        for (int i = 0; i < 600; i++) Step(game, step++);
+        for (int i = 0; i < 600; i++) Step(host, game, step++);
         var times = new double[steps];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            Step(game, step++);
+            Step(host, game, step++, shoot);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -124,7 +130,7 @@ public class BusyLevelStepBench
         }
         BenchScene.Stop(host);
         Array.Sort(times);
-        Console.WriteLine($"busy level, {steps} steps: median {times[steps / 2]:F1} us, p99 {times[steps * 99 / 100]:F1} us, " +
+        Console.WriteLine($"busy level{(shoot ? "" : ", no new shots")}, {steps} steps: median {times[steps / 2]:F1} us, p99 {times[steps * 99 / 100]:F1} us, " +
             $"{(double)bytes / steps:F1} B per step; {objects} objects, {alive} enemies alive, {arrows} arrows");
     }
 }

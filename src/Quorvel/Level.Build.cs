@@ -164,6 +164,7 @@ public partial class Level
     {
         cloner = new SceneObject("Cloner", Object).AddComponent<Cloner>();
         cloner.Reserve(Cloner.ReservedDrawers);
+        ReserveEffects();
     }
 
     void Build(StoredLevel stored, LevelId levelId)

@@ -28,15 +28,22 @@ public partial class Debris : Behaviour
 
     // The game whose list holds this effect when it lives outside the level.
     Game? outsideLevelOf;
+
+    /// <summary>How the effect was made, for reuse: only the plain shapes are reused.</summary>
+    public enum Shape { Other, Still, Animated }
+    internal Shape shape;
+    // Components of a reusable shape; one more (something added) and it is not reused.
+    internal int shapeParts;
+    Action? destroyAction;
     // Per engine: games can step side by side.
     static readonly EngineLocal<List<SpriteRenderer>> tempRenderersSlot = new(static () => new List<SpriteRenderer>());
 
     /// <summary>A still sprite.</summary>
     public static Debris MakeInstance(Sprite? sprite)
     {
-        var o = NewObject();
-        o.AddComponent<SpriteRenderer>().Sprite = sprite;
-        return o.AddComponent<Debris>();
+        var debris = Level.Instance?.Reuse(Shape.Still) ?? NewStill(null);
+        debris.Object.GetComponent<SpriteRenderer>()!.Sprite = sprite;
+        return debris;
     }
 
     /// <summary>Plays the animation once and is destroyed at its end.</summary>
@@ -48,7 +55,7 @@ public partial class Debris : Behaviour
             Log.Error("Debris.MakeInstance() called with empty animation");
             return debris;
         }
-        debris.animated!.PlayOnce(animation, debris.Destroy);
+        debris.animated!.PlayOnce(animation, debris.destroyAction ??= debris.Destroy);
         return debris;
     }
 
@@ -77,20 +84,68 @@ public partial class Debris : Behaviour
         return MakeInstance(Util.RandomChoice(assets?.animationPuffMid, assets?.animationPuffSmall));
     }
 
-    static SceneObject NewObject()
+    static SceneObject NewObject(Level? level = null)
     {
-        var level = Level.Instance;
+        level ??= Level.Instance;
         return new SceneObject("Debris", level != null ? level.Object : null);
     }
 
-    static Debris MakeAnimated()
+    static Debris MakeAnimated() => Level.Instance?.Reuse(Shape.Animated) ?? NewAnimated(null);
+
+    /// <summary>A new effect of that shape in the level, not yet shown: for the level's reserve.</summary>
+    internal static Debris MakeForReserve(Level level, Shape shape) => shape == Shape.Animated ? NewAnimated(level) : NewStill(level);
+
+    static Debris NewStill(Level? level)
     {
-        var o = NewObject();
+        var o = NewObject(level);
+        o.AddComponent<SpriteRenderer>();
+        var debris = o.AddComponent<Debris>();
+        debris.shape = Shape.Still;
+        debris.shapeParts = 2;
+        return debris;
+    }
+
+    static Debris NewAnimated(Level? level)
+    {
+        var o = NewObject(level);
         o.AddComponent<SpriteRenderer>();
         var animated = o.AddComponent<Animated>();
         var debris = o.AddComponent<Debris>();
         debris.animated = animated;
+        debris.shape = Shape.Animated;
+        debris.shapeParts = 3;
         return debris;
+    }
+
+    /// <summary>Back to how a new one of its shape starts: at the level's origin, plain, still.</summary>
+    internal void Reset()
+    {
+        position = velocity = acceleration = Vector2.Zero;
+        spin = 0f;
+        landOnGround = destroyOnGround = finished = positionHandledElsewhere = outsideLevel = false;
+        lifetime = fadeAtEndTime = 0;
+        lockY = null;
+        spriteRenderer = null;
+        Enabled = true;
+        var o = Object;
+        o.Name = "Debris";
+        o.Layer = 0;
+        o.LocalPosition = Vector3.Zero;
+        o.LocalRotation = 0f;
+        o.LocalScale = Vector3.One;
+        var r = o.GetComponent<SpriteRenderer>()!;
+        r.Enabled = true;
+        r.Sprite = null;
+        r.FlipX = r.FlipY = false;
+        r.Color = Color.White;
+        r.Material = null;
+        r.SortingLayerName = SortingLayers.DefaultName;
+        r.SortingOrder = 0;
+        if (animated != null)
+        {
+            animated.Enabled = true;
+            animated.Stop();
+        }
     }
 
     public virtual void Create(Vector2 position)
@@ -163,8 +218,11 @@ public partial class Debris : Behaviour
     /// <summary>Leaves the level's list and destroys the object.</summary>
     public new void Destroy()
     {
-        Level.Instance?.debrisList.Remove(this);
-        if (!Object.IsDestroyed) Object.Destroy();
+        var level = Level.Instance;
+        level?.debrisList.Remove(this);
+        if (Object.IsDestroyed) return;
+        if (level != null && shape != Shape.Other && level.TakeBack(this)) return;
+        Object.Destroy();
     }
 
     /// <summary>Moves every effect outside the level by <paramref name="offset"/> (the camera jumped).</summary>

@@ -153,7 +153,7 @@ public partial class Level
     {
         tileContainer = new SceneObject("Tiles", Object);
         tileList = new List<Tile>();
-        objects = new List<ActiveObject>();
+        objects = new LevelObjects();
         tilesToAdvance = new List<Tile>();
         var water = new SceneObject("WaterSystem", Object);
         waterSystem = water.AddComponent<WaterSystem>();
@@ -164,6 +164,7 @@ public partial class Level
     {
         cloner = new SceneObject("Cloner", Object).AddComponent<Cloner>();
         cloner.Reserve(Cloner.ReservedDrawers);
+        ReserveEffects();
     }
 
     void Build(StoredLevel stored, LevelId levelId)

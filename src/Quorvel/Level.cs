@@ -14,7 +14,7 @@ public partial class Level : Behaviour
     public Tile?[,] tileGrid = new Tile?[0, 0];
     public Tile?[,] tileGridDecoration = new Tile?[0, 0];
     public List<Tile> tileList = new();
-    public List<ActiveObject> objects = new();
+    public LevelObjects objects = new();
     public SceneObject? tileContainer;
     public WaterSystem? waterSystem;
     public bool areSwitchTilesTurnedRight;

@@ -4,8 +4,8 @@ using QuorvelPlatform;
 namespace Quorvel;
 
 /// <summary>
-/// Axis-aligned sweeps through the level's solid tiles and solid objects. Every collision in play goes
-/// through these. They share scratch containers, one set per engine, so they are not re-entrant: no sweep
+/// Axis-aligned sweeps through the level's solid tiles and solid objects (the level's short list of
+/// them, in its order). Every collision in play goes through these. They share scratch containers, one set per engine, so they are not re-entrant: no sweep
 /// inside another.
 /// </summary>
 public static class Raycast
@@ -31,6 +31,9 @@ public static class Raycast
         public bool[] interiorFlag = new bool[16];
         // Rows of the current downward sweep that a hole monster opens for the span.
         public readonly List<int> holeRows = new();
+        // Tile count -> the arrays that results of that many tiles take in turn.
+        public Tile[][]?[] manyTiles = new Tile[][]?[16];
+        public int[] manyTurn = new int[16];
     }
 
     static readonly EngineLocal<Scratch> scratch = new(static () => new Scratch());
@@ -38,8 +41,36 @@ public static class Raycast
     static Result TilesHit(List<Tile> tempTileList, float distance)
     {
         var r = new Result { distance = distance, anything = true, hitTile = tempTileList[0] };
-        r.hitTiles.SetValues(tempTileList);
+        SetHitTiles(ref r, tempTileList);
         return r;
+    }
+
+    // Four or more tiles (a wide span) go in one of a few arrays kept per length and handed out in
+    // turn: a result is read at once, before sweeps that many later reuse its array.
+    const int ArraysPerLength = 8;
+
+    static void SetHitTiles(ref Result r, List<Tile> tiles)
+    {
+        int count = tiles.Count;
+        if (count < 4)
+        {
+            r.hitTiles.SetValues(tiles);
+            return;
+        }
+        var s = scratch.Value;
+        if (s.manyTiles.Length <= count)
+        {
+            int size = Math.Max(count + 1, s.manyTiles.Length * 2);
+            Array.Resize(ref s.manyTiles, size);
+            Array.Resize(ref s.manyTurn, size);
+        }
+        var ring = s.manyTiles[count] ??= new Tile[ArraysPerLength][];
+        int turn = s.manyTurn[count] = (s.manyTurn[count] + 1) % ArraysPerLength;
+        var array = ring[turn] ??= new Tile[count];
+        tiles.CopyTo(array);
+        r.hitTiles.length = count;
+        r.hitTiles.value1 = r.hitTiles.value2 = r.hitTiles.value3 = null!;
+        r.hitTiles.manyValues = array;
     }
 
     // ---- vertical ----
@@ -127,10 +158,10 @@ public static class Raycast
         // Objects after tiles, so that an object at exactly a tile's distance loses.
         bool down = yDirection < 0;
         int pixelWidth = level.pixelWidth, pixelHeight = level.pixelHeight;
-        var objects = level.objects;
-        for (int k = 0; k < objects.Count; k++)
+        var solids = level.objects.solids;
+        for (int k = 0; k < solids.Count; k++)
         {
-            var o = objects[k];
+            var o = solids[k];
             float surface;
             if (o is Arrow arrow)
             {
@@ -196,10 +227,11 @@ public static class Raycast
     static void FindHoleRows(Level level, List<int> tempHoleRows, float xLeft, float xRight)
     {
         tempHoleRows.Clear();
-        var objects = level.objects;
-        for (int k = 0; k < objects.Count; k++)
+        var monsters = level.objects.holeMonsters;
+        for (int k = 0; k < monsters.Count; k++)
         {
-            if (objects[k] is not HoleMonster monster || monster.onTile == null) continue;
+            var monster = monsters[k];
+            if (monster.onTile == null) continue;
             float x = monster.position.X;
             if (xLeft >= x - 6f && xRight <= x + 30f) tempHoleRows.Add(monster.onTile.tileY);
         }
@@ -264,10 +296,10 @@ public static class Raycast
         tempTileList.Clear();
 
         int pixelWidth = level.pixelWidth;
-        var objects = level.objects;
-        for (int k = 0; k < objects.Count; k++)
+        var solids = level.objects.solids;
+        for (int k = 0; k < solids.Count; k++)
         {
-            var o = objects[k];
+            var o = solids[k];
             if (o is not ISolidObject solid || !solid.SideFacing(level, fromX, xDirection, yTop, yBottom, requireSolidEdge, out float edge)) continue;
 
             float distance;
@@ -369,10 +401,10 @@ public static class Raycast
 
         if (!requireSolidEdge)
         {
-            var objects = level.objects;
-            for (int k = 0; k < objects.Count; k++)
+            var solids = level.objects.solids;
+            for (int k = 0; k < solids.Count; k++)
             {
-                if (objects[k] is not Platform p || !p.canDetectSides) continue;
+                if (solids[k] is not Platform p || !p.canDetectSides) continue;
                 if (!(from.Y >= p.position.Y - p.extentBelow && from.Y <= p.position.Y)) continue;
                 float distance;
                 if (xDirection < 0)
@@ -439,7 +471,7 @@ public static class Raycast
             hitTile = tempTileList.Count > 0 ? tempTileList[0] : null,
             hitObject = one.hitObject ?? two.hitObject,
         };
-        merged.hitTiles.SetValues(tempTileList);
+        SetHitTiles(ref merged, tempTileList);
         tempTileList.Clear();
         return merged;
     }

@@ -8,7 +8,9 @@ public abstract class Renderer : Component
     internal static int nextSerial;
 
     internal int slot = -1;
-    internal readonly uint serial = (uint)Interlocked.Increment(ref nextSerial);
+    internal uint serial = (uint)Interlocked.Increment(ref nextSerial);
+
+    internal void Renew() => serial = (uint)Interlocked.Increment(ref nextSerial);
 
     /// <summary>The nearest active sorting group on this object or above it, or none.</summary>
     internal SortingGroup? Group()
@@ -39,7 +41,12 @@ public abstract class Renderer : Component
 
     internal int LayerIndex(SortingLayers layers) => layer.IndexIn(layers);
 
-    internal override void Attach(Engine engine) => engine.renderers.Add(this, ref slot);
+    internal override void Attach(Engine engine)
+    {
+        // Outside a frame the draw list is not being built: its holes can be closed before it grows.
+        if (!engine.InFrame) engine.renderers.CompactWhenFull();
+        engine.renderers.Add(this, ref slot);
+    }
     internal override void Detach(Engine engine) => engine.renderers.Remove(ref slot);
 }
 

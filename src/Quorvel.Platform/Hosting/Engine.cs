@@ -241,6 +241,9 @@ public sealed class Engine : IDisposable
 
     internal void AddBehaviour(Behaviour b)
     {
+        // Outside a frame no pass runs over the list, so its holes can be closed before it grows
+        // (a level stepped by hand, objects coming and going).
+        if (!InFrame) behaviours.CompactWhenFull();
         behaviours.Add(b, ref b.slot);
         if (!b.started) pendingStarts.Add(b);
     }
@@ -293,6 +296,11 @@ internal sealed class SlotList<T> where T : class
         items[slot] = null;
         slot = -1;
         holes++;
+    }
+
+    public void CompactWhenFull()
+    {
+        if (count == items.Length) Compact();
     }
 
     /// <summary>Closes the holes, keeping order; safe only outside a pass over the list.</summary>

@@ -358,6 +358,7 @@ public sealed class SceneObject : EngineObject
     void DestroyTree()
     {
         IsDestroyed = true;
+        IsRetired = false;
         bool wasActive = activeInHierarchy;
         activeInHierarchy = false;
         for (int i = components.Count - 1; i >= 0; i--)
@@ -373,4 +374,42 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Destroys the object when it is alive; null-safe.</summary>
     public static void Destroy(SceneObject? obj) => obj?.Destroy();
+
+    // ---- reuse ----
+
+    /// <summary>Set aside by <see cref="Retire"/> and not destroyed since.</summary>
+    public bool IsRetired { get; private set; }
+
+    /// <summary>Sets the object aside for reuse: it goes inactive, and it, its components and everything
+    /// under it read as destroyed to every holder until <see cref="Revive"/>. Destroying its parent
+    /// destroys it for good.</summary>
+    public void Retire()
+    {
+        if (IsDestroyed) return;
+        SetActive(false);
+        MarkRetired(true);
+        IsRetired = true;
+    }
+
+    /// <summary>Brings a retired object back, active, as it was when retired; false when it was destroyed meanwhile.</summary>
+    public bool Revive()
+    {
+        if (!IsRetired) return false;
+        IsRetired = false;
+        MarkRetired(false);
+        SetActive(true);
+        return true;
+    }
+
+    void MarkRetired(bool retired)
+    {
+        IsDestroyed = retired;
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].IsDestroyed = retired;
+            // Drawn as a new renderer would be: above the ones of its order made before it.
+            if (!retired && components[i] is Graphics.Renderer r) r.Renew();
+        }
+        for (int i = 0; i < children.Count; i++) children[i].MarkRetired(retired);
+    }
 }

@@ -483,29 +483,28 @@ public partial class Arrow : MotiveObject
     }
 
     // Every live object whose box the tip enters this step is hit; a fire arrow burns through them all.
-    // The level's list is read live, so what a hit makes (the man a king lets go) is tested in the same
-    // step when the tip is inside it.
+    // The level's list of what answers hits is read live, so what a hit makes (the man a king lets go)
+    // is tested in the same step when the tip is inside it.
     void HitObjects(Level level)
     {
         // Where the tip will be, fixed before the first hit stops the arrow, so that overlapping
         // objects are all hit in the same step.
         float pointX = TipX() + velocity.X, pointY = position.Y;
-        var objects = level.objects;
+        var objects = level.objects.hittables;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o == this || o.IsDestroyed || o is not MotiveObject mo) continue;
+            if (o.IsDestroyed) continue;
             if (o is Player { alive: false }) continue;
             if (o is Enemy enemy && (!enemy.alive || enemy.iframeTime > 0)) continue;
             if (o is Player shooter && shooter.number == fromPlayerNumber && timeInAir <= 3) continue;
-            if (!mo.IsPointWithin(pointX, pointY)) continue;
+            if (!o.IsPointWithin(pointX, pointY)) continue;
             // At least 3 px above the object's bottom, measured near the arrow.
-            if (YRelative(mo.position.Y - mo.extentBelow) + 3f > 0f) continue;
+            if (YRelative(o.position.Y - o.extentBelow) + 3f > 0f) continue;
             if (o is Player player && player.HatInEffect() is ShieldHat shield && shield.DefendArrow(this, player)) continue;
-            // A hit may take things out of the list (the object itself, or the arrow when it goes at
-            // once): the walk goes on after the object, wherever it now stands.
-            int arrowAt = objects.IndexOf(this);
-            if (mo.Hit(this) && type != Type.Fire && state == State.Moving)
+            // A hit may take the object out of the list (a kill) or move it: the walk goes on after
+            // the object, wherever it now stands. The arrow itself answers no hits: it is not in the list.
+            if (o.Hit(this) && type != Type.Fire && state == State.Moving)
             {
                 velocity = Vector2.Zero;
                 state = State.HitEnemy;
@@ -514,7 +513,7 @@ public partial class Arrow : MotiveObject
             if (i < objects.Count && ReferenceEquals(objects[i], o)) continue;
             int now = objects.IndexOf(o);
             if (now >= 0) i = now;
-            else i -= arrowAt >= 0 && arrowAt < i && !objects.Contains(this) ? 2 : 1;
+            else i--;
         }
     }
 

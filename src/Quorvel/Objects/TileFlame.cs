@@ -13,6 +13,8 @@ public partial class TileFlame : MotiveObject
     public bool harmful = true;
 
     Action? destroyAction, harmlessAction;
+    // As made from the template, for reuse.
+    internal int parts = -1, children;
 
     protected override void ReadFields(FieldSet fields)
     {
@@ -30,6 +32,11 @@ public partial class TileFlame : MotiveObject
     /// <summary>Starts burning on the tile (a longer burn when asked) and joins the level's objects.</summary>
     public virtual void CreateAndRegister(Tile tile, bool longer)
     {
+        if (parts < 0)
+        {
+            parts = Object.Components.Count;
+            children = Object.ChildCount;
+        }
         animated = GetComponent<Animated>();
         spriteRenderer = GetComponent<QuorvelPlatform.Graphics.SpriteRenderer>();
         onTile = tile;
@@ -61,6 +68,16 @@ public partial class TileFlame : MotiveObject
     public override void Destroy()
     {
         if (onTile != null && onTile.tileFlame == this) onTile.tileFlame = null;
+        if (!IsDestroyed && level != null && level.TakeBack(this)) return;
         base.Destroy();
+    }
+
+    /// <summary>Back to how a copy of the template starts, before it is set on a tile.</summary>
+    internal void Reset()
+    {
+        onTile = null;
+        harmful = true;
+        velocity = Vector2.Zero;
+        animated?.Stop();
     }
 }

@@ -250,7 +250,7 @@ public partial class Tile : Behaviour
         var template = Game.instance?.assets?.tileFlame;
         var level = this.level;
         if (template == null || level == null) return;
-        var flame = template.Copy(level.Object).GetComponent<TileFlame>();
+        var flame = level.ReuseFlame() ?? template.Copy(level.Object).GetComponent<TileFlame>();
         if (flame == null) return;
         tileFlame = flame;
         flame.CreateAndRegister(this, longer);

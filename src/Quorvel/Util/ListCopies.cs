@@ -10,7 +10,7 @@ internal static class ListCopies<T>
     // Per thread: play runs on one, but tests may step levels side by side.
     [ThreadStatic] static Stack<List<T>>? free;
 
-    public static List<T> Take(List<T> source)
+    public static List<T> Take(ICollection<T> source)
     {
         free ??= new Stack<List<T>>();
         var copy = free.Count > 0 ? free.Pop() : new List<T>(source.Count);

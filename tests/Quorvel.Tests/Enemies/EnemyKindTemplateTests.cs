@@ -74,12 +74,6 @@ public class EnemyKindTemplateTests
         int column = 1;
         foreach (var row in Kinds)
         {
-            // Left out: the double-sided enemy is 64 px wide, and ray casts that meet four tiles or more
-            // keep them in a new array (the small inline list holds three).
-            if ((string)row[0] == "doubleSidedEnemy") continue;
-            // Left out: the fire trail sets tiles alight, and each flame is a new copy of its template
-            // until spawned objects come from pools.
-            if ((string)row[0] == "fireTrailEnemy") continue;
             f.FromTemplate<Enemy>((string)row[0], column++ * 2 % 40, column % 2 == 0 ? 1 : 6, (string)row[1]);
         }
         f.AddPlayer(300f, 24f);

@@ -237,4 +237,51 @@ public class EffectsTests
         Assert.All(cloner.unusedSpriteRenderers, r => Assert.False(r.Enabled));
         Assert.Equal(copies, cloner.Object.ChildCount);
     }
+
+    [Fact]
+    public void AnEndedEffectRestsTwoStepsThenComesBackAsNewAndOneWithSomethingAddedIsNotReused()
+    {
+        using var f = new TestLevel().WithShippedAssets();
+        var puff = new FrameAnimation("puff", [Sprites.Solid("p0"), Sprites.Solid("p1")], 30);
+        var ended = Debris.MakeInstance(puff);
+        ended.velocity = new Vector2(1f, 2f);
+        ended.spin = 5f;
+        var look = ended.Object.GetComponent<SpriteRenderer>()!;
+        look.Color = Color.Red;
+        look.FlipX = true;
+        look.SortingOrder = 11000;
+        ended.Create(new Vector2(30f, 30f));
+        ended.Object.LocalScale = new Vector3(-2f, 1f, 1f);
+        ended.Destroy();
+        Assert.True(ended.IsDestroyed);
+        Assert.Empty(f.level.debrisList);
+
+        f.Step();
+        var early = Debris.MakeInstance(puff);
+        Assert.NotSame(ended, early);
+        f.Step();
+        var again = Debris.MakeInstance(puff);
+        Assert.Same(ended, again);
+        Assert.False(again.IsDestroyed);
+        Assert.Equal((Vector2.Zero, 0f, 0), (again.velocity, again.spin, again.lifetime));
+        var r = again.Object.GetComponent<SpriteRenderer>()!;
+        Assert.Equal((Color.White, false, 0), (r.Color, r.FlipX, r.SortingOrder));
+        Assert.Equal(Vector3.One, again.Object.LocalScale);
+        Assert.Same(puff, again.animated!.currentAnimation);
+        again.Create(new Vector2(10f, 10f));
+        Assert.Equal("Enemy", r.SortingLayerName);
+        Assert.Equal([again], f.level.debrisList);
+
+        // Ends with its animation, as a new one does.
+        for (int i = 0; i < 5; i++) Animated.AdvanceAll(1f / 60f, 1f / 60f);
+        Assert.True(again.IsDestroyed);
+
+        var grown = Debris.MakeInstance(Sprites.Solid("shard"));
+        grown.Object.AddComponent<DamageFlash>();
+        grown.Create(new Vector2(10f, 10f));
+        grown.Destroy();
+        f.Step(3);
+        Assert.NotSame(grown, Debris.MakeInstance(Sprites.Solid("shard")));
+        Assert.True(grown.Object.IsDestroyed && !grown.Object.IsRetired);
+    }
 }

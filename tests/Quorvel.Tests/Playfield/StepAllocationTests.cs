@@ -72,4 +72,68 @@ public class StepAllocationTests
         Assert.Contains(coins, c => c.IsDestroyed);
         Assert.True(allocated == 0, allocated + " bytes in 600 steps");
     }
+
+    // Four players with fire held over a screen of thirty walking, flying and fire-setting enemies of
+    // mixed kinds that take hits without dying, push blocks, water pouring into a pool (splashes), dust
+    // and flames coming and going: whole frames as the window runs them, after a warm-up in which
+    // every player shot and arrows stuck in the walls.
+    [Fact]
+    public void AFullBusyLevelWithFourPlayersAllocatesNothingPerStepOnceRunning()
+    {
+        string[] kinds =
+        [
+            "man", "bat", "spikey", "knockable_enemy", "armoured_enemy", "helmet_guard_normal", "double_sided_enemy",
+            "fire_trail_enemy", "hog_rider", "multi_hit_enemy", "teethy", "shield_guard", "straight_line_man", "hiding_enemy",
+            "mutator_enemy",
+        ];
+        var b = PlayScene.Room(start: (2, 2));
+        for (int x = 3; x < 12; x++) b.Cell("tiles", x, 5, "bl1");
+        for (int x = 18; x < 27; x++) b.Cell("tiles", x, 5, "bl1");
+        for (int x = 9; x < 21; x++) b.Cell("tiles", x, 10, "bl1");
+        b.Cell("tiles", 1, 1, "bl1").Cell("tiles", 10, 16, "ws1").Cell("tiles", 19, 16, "ws2");
+        b.Cell("objects", 27, 1, "p2").Cell("objects", 14, 11, "p3").Cell("objects", 5, 6, "p4");
+        b.Cell("objects", 7, 1, "block_2x2").Cell("objects", 22, 1, "block_2x2");
+        int[] columns = [4, 6, 9, 12, 15, 17, 20, 24, 26, 11];
+        for (int i = 0; i < 30; i++) b.Cell("objects", columns[i % 10], i < 10 ? 1 : i < 20 ? 11 : 6, kinds[i % kinds.Length]);
+        using var play = new PlayScene(b.Build(), players: 4, assets: PlayfieldContent.Assets.Copy()).Landed();
+        using var log = new LogCapture();
+        var level = play.Level;
+        level.giftTimeLeft = 1073741823;
+        Assert.Null(level.loadError);
+        Assert.Equal(4, level.players.Length);
+        foreach (var p in level.players) p.hits = 1_000_000;
+        var enemies = level.objects.OfType<Enemy>().ToList();
+        Assert.Equal(30, enemies.Count);
+        foreach (var e in enemies) e.hits = 1_000_000;
+
+        var perStep = new long[400];
+        long Frames(int count, bool shoot)
+        {
+            long bytes = 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (shoot && i % 12 == 0) level.players[i / 12 % 4].FireArrow();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                play.host.RunFrame(Frame);
+                long step = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += step;
+                if (i < perStep.Length) perStep[i] = step;
+            }
+            return bytes;
+        }
+
+        Frames(480, shoot: true);
+        Frames(240, shoot: false);
+        Assert.Contains(level.objects, o => o is Arrow { state: Arrow.State.Attached });
+        Frames(660, shoot: false); // as many effects set aside as ever end at once
+        long allocated = Frames(400, shoot: false);
+
+        Assert.False(level.ended);
+        Assert.Equal(30, enemies.Count(e => e.alive && level.objects.Contains(e)));
+        Assert.Contains(level.tileList, t => Obj.Alive(t.tileFlame)); // flames keep coming
+        Assert.NotEmpty(level.debrisList); // splashes keep coming
+        Assert.True(level.SetAside.animated > 0 && level.SetAside.flames > 0, "ended effects set aside for reuse");
+        var where = Enumerable.Range(0, perStep.Length).Where(i => perStep[i] != 0).Select(i => "step " + i + ": " + perStep[i]);
+        Assert.True(allocated == 0, allocated + " bytes in 400 steps (" + string.Join(", ", where) + "); log: " + string.Join(" | ", log.Messages.Select(m => m.text)));
+    }
 }

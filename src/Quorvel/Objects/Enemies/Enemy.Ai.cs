@@ -141,10 +141,11 @@ public partial class Enemy
     {
         var level = this.level;
         if (level == null) return null;
-        var objects = level.objects;
-        for (int i = 0; i < objects.Count; i++)
+        var clouds = level.objects.clouds;
+        for (int i = 0; i < clouds.Count; i++)
         {
-            if (objects[i] is not Cloudmobile cloud || cloud.IsDestroyed) continue;
+            var cloud = clouds[i];
+            if (cloud.IsDestroyed) continue;
             if (cloud.holdingPlayer != null || cloud.holdingEnemy != null) continue;
             if (MathF.Abs(XRelative(cloud.position.X)) > 120f || YRelative(cloud.position.Y) > 72f) continue;
             var column = Down(position.Y + 72f, cloud.position.X - 12f, cloud.position.X + 12f);

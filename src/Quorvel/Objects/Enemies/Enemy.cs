@@ -235,6 +235,7 @@ public partial class Enemy : MotiveObject
         CancelPendingActions();
         if (HasFrames(animationDead)) Loop(animationDead);
         alive = false;
+        level?.objects.Died(this);
         velocity.Y = DeathHopSpeed;
         cloneVertical = false;
         if (containsCollectible) Collectible.SpawnCoins(CoinsDroppedFor(info), position, velocity.X);

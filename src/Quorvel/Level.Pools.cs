@@ -1,0 +1,98 @@
+using QuorvelPlatform;
+
+namespace Quorvel;
+
+// Effects that end are set aside and made again from what was set aside, so that a running level does
+// not allocate for them. An ended one rests two steps before it is reused: whoever still holds it sees
+// it gone (it reads as destroyed) and lets go first.
+public partial class Level
+{
+    public const int StepsBeforeReuse = 2;
+
+    /// <summary>Effects a level makes up front and sets aside, so that play does not allocate them: more
+    /// than a busy room has ending within two steps.</summary>
+    public const int ReservedAnimatedDebris = 32, ReservedStillDebris = 8;
+
+    readonly Ended<Debris> endedStillDebris = new();
+    readonly Ended<Debris> endedAnimatedDebris = new();
+    readonly Ended<TileFlame> endedFlames = new();
+
+    sealed class Ended<T> where T : Component
+    {
+        readonly Queue<(T item, int endedAt)> queue = new();
+
+        public void Put(T item, int frame)
+        {
+            item.Object.Retire();
+            queue.Enqueue((item, frame));
+        }
+
+        public int Count => queue.Count;
+
+        public T? Take(int frame)
+        {
+            while (queue.Count > 0 && frame - queue.Peek().endedAt >= StepsBeforeReuse)
+            {
+                var item = queue.Dequeue().item;
+                if (item.Object.Revive()) return item;
+            }
+            return null;
+        }
+    }
+
+    void ReserveEffects()
+    {
+        // Made long ago as far as the rest is concerned: ready at once.
+        const int longAgo = int.MinValue / 2;
+        for (int i = 0; i < ReservedAnimatedDebris; i++) endedAnimatedDebris.Put(Debris.MakeForReserve(this, Debris.Shape.Animated), longAgo);
+        for (int i = 0; i < ReservedStillDebris; i++) endedStillDebris.Put(Debris.MakeForReserve(this, Debris.Shape.Still), longAgo);
+    }
+
+    /// <summary>Effects set aside now, by kind: animated debris, still debris, flames.</summary>
+    public (int animated, int still, int flames) SetAside => (endedAnimatedDebris.Count, endedStillDebris.Count, endedFlames.Count);
+
+    // Reused only as made: still under the level, nothing added to it since.
+    bool Reusable(SceneObject o, int parts, int children) =>
+        o.Parent == Object && o.Components.Count == parts && o.ChildCount == children;
+
+    /// <summary>Takes an ended effect back for reuse; false when it cannot be reused as it stands.</summary>
+    internal bool TakeBack(Debris debris)
+    {
+        var ended = EndedOf(debris.shape);
+        if (ended == null || debris.outsideLevel || !Reusable(debris.Object, debris.shapeParts, 0)) return false;
+        ended.Put(debris, frameNumber);
+        return true;
+    }
+
+    /// <summary>An ended effect of that shape, back as new, or none.</summary>
+    internal Debris? Reuse(Debris.Shape shape)
+    {
+        var debris = EndedOf(shape)?.Take(frameNumber);
+        debris?.Reset();
+        return debris;
+    }
+
+    Ended<Debris>? EndedOf(Debris.Shape shape) => shape switch
+    {
+        Debris.Shape.Still => endedStillDebris,
+        Debris.Shape.Animated => endedAnimatedDebris,
+        _ => null,
+    };
+
+    /// <summary>Takes a burnt-out flame back for reuse, out of the objects; false when it cannot be reused.</summary>
+    internal bool TakeBack(TileFlame flame)
+    {
+        if (!Reusable(flame.Object, flame.parts, flame.children)) return false;
+        objects.Remove(flame);
+        endedFlames.Put(flame, frameNumber);
+        return true;
+    }
+
+    /// <summary>A burnt-out flame, back as new, or none.</summary>
+    internal TileFlame? ReuseFlame()
+    {
+        var flame = endedFlames.Take(frameNumber);
+        flame?.Reset();
+        return flame;
+    }
+}

@@ -70,6 +70,8 @@ public static class FrontScenes
         menus.titleMenu = Panel<TitleMenu>(scene, frame);
         menus.mobilePlayStyleMenu = Panel<MobilePlayStyleMenu>(scene, frame);
         menus.creditsMenu = Panel<CreditsMenu>(scene, frame);
+        menus.cheatsMenu = Panel<CheatsMenu>(scene, frame);
+        menus.optionsMenu = Panel<OptionsMenu>(scene, frame) ?? menus.optionsMenu;
         Transition.Create(scene);
     }
 

@@ -250,7 +250,7 @@ public class TitleAndPlayStyleTests
         var events = f.Find<QuorvelPlatform.UI.EventSystem>();
         f.Frames(2);
         Assert.Equal("Play", events.CurrentSelected?.Name); // with a joystick the first button is selected
-        Press(f, Key.Down);
+        for (int i = 0; i < 3; i++) Press(f, Key.Down); // past cheats and options
         Assert.Equal("Credits", events.CurrentSelected?.Name);
         Press(f, Key.Space);
         Assert.True(menus.creditsMenu!.isShown);
@@ -258,7 +258,7 @@ public class TitleAndPlayStyleTests
         Assert.False(menus.creditsMenu.isShown);
         Assert.True(menus.titleMenu!.isShown);
         Assert.Equal("Credits", events.CurrentSelected?.Name);
-        Press(f, Key.Up);
+        for (int i = 0; i < 3; i++) Press(f, Key.Up);
         Press(f, Key.Space);
         Assert.True(menus.mobilePlayStyleMenu!.isShown);
         Assert.Equal("Controller", events.CurrentSelected?.Name);

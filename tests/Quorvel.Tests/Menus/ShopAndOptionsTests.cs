@@ -65,6 +65,7 @@ public class CheatsShopTests
         Assert.Equal(CheatsData.AllIds, shop.rows.Select(r => r.cheatId));
         Assert.Equal("- GENERAL -", shop.entries[0].Object.Name);
         Assert.Equal("- HATS -", shop.entries[1 + 6 + 1 + 12 + 1 + 10].Object.Name);
+        Assert.Equal("CHEATS SKINS", shop.entries[7].Object.Find("Text")!.GetComponent<QuorvelPlatform.UI.UIText>()!.Key);
         Assert.Equal("Row SkinTiger", shop.RowForCheat(CheatId.SkinTiger)!.Object.Name);
         Assert.Equal(-48f, shop.entries[0].AnchoredPosition.Y);
         Assert.Equal(-1712f, shop.entries[^1].AnchoredPosition.Y);

@@ -32,13 +32,16 @@ public sealed class CheatsData
     /// <summary>Every cheat in value order, the order the shop lists and checks them in.</summary>
     public static readonly CheatId[] AllIds = Enum.GetValues<CheatId>();
 
-    public CheatsData(IEnumerable<Data> data)
+    /// <summary>A catalogue with nothing for sale, before the real one is read.</summary>
+    public static readonly CheatsData None = new([], warn: false);
+
+    public CheatsData(IEnumerable<Data> data, bool warn = true)
     {
         foreach (var d in data) records[d.cheatId] = d;
         foreach (var id in AllIds)
         {
             if (records.ContainsKey(id)) continue;
-            Log.Warning("The cheats catalogue has no " + id + "; it cannot be bought");
+            if (warn) Log.Warning("The cheats catalogue has no " + id + "; it cannot be bought");
             records[id] = new Data { cheatId = id, friendlyName = SaveData.NameOfCheat(id), cost = int.MaxValue };
         }
     }
@@ -47,7 +50,7 @@ public sealed class CheatsData
     public static CheatsData For(ContentStore? content = null)
     {
         content ??= Engine.Current?.Content;
-        if (content == null) return new CheatsData([]);
+        if (content == null) return None;
         return loaded.GetValue(content, static c => new CheatsData(Read(c)));
     }
 

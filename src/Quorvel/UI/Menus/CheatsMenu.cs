@@ -29,7 +29,7 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
 
     public UIRect? scrollContainer, content;
     public ScrollHandle? scrollBarHandle;
-    public CheatsData data = new([]);
+    public CheatsData data = CheatsData.None;
     public UIImage? previewImage;
     public UIText? textDescription, textTotalCoins;
     public UIText? inputPromptWindow1Touch, inputPromptWindow2Touch;
@@ -70,7 +70,11 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
             foreach (var (word, first, last) in sections)
             {
                 var header = Entry(HeaderTemplate, "- " + word + " -", y);
-                UIBits.SetKey(header?.Object.GetComponentInChildren<UIText>(), "CHEATS " + word);
+                if (header?.Object.Find("Text")?.GetComponent<UIText>() is { } title)
+                {
+                    title.Key = null; // a binding of its own, not the template's
+                    title.Key = "CHEATS " + word;
+                }
                 y -= EntryHeight;
                 foreach (var id in CheatsData.AllIds)
                 {

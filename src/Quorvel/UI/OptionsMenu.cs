@@ -125,16 +125,9 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
 
     float ContentY => content?.AnchoredPosition.Y ?? scrollY;
 
-    void SetContentY(float y)
-    {
-        if (content != null) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, MathF.Round(y, MidpointRounding.ToEven));
-    }
+    void SetContentY(float y) => ListScroll.SetContentY(content, y);
 
-    void OnScrollBar(float v)
-    {
-        scrollY = scrollRange.lowest + Math.Clamp(v, 0f, 1f) * (scrollRange.highest - scrollRange.lowest);
-        SetContentY(scrollY);
-    }
+    void OnScrollBar(float v) => SetContentY(scrollY = ListScroll.FromScrollBar(scrollRange, v));
 
     /// <summary>Opens on the first row with the values the services hold now.</summary>
     public void Show()
@@ -209,13 +202,7 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
         if (m.justPressedMenuBack) OnPressMenuBack();
     }
 
-    void UpdateScrollBar()
-    {
-        if (scrollBarHandle?.rectTransform is not { } handle) return;
-        float t = Util.Unlerp(scrollRange.lowest, scrollRange.highest, ContentY);
-        handle.SetAnchors(new Vector2(0.5f, 1f - t), new Vector2(0.5f, 1f - t));
-        handle.AnchoredPosition = Vector2.Zero;
-    }
+    void UpdateScrollBar() => ListScroll.PlaceHandle(scrollBarHandle, scrollRange, ContentY);
 
     /// <summary>Moves the list at once so the row has 80 pixels to spare inside the window.</summary>
     public void ScrollToMakeRowVisible(OptionsRow row)

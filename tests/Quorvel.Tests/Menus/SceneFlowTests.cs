@@ -189,18 +189,7 @@ public class WipeTests
 
 public class TitleAndPlayStyleTests
 {
-    static FrontEnd AtTitle()
-    {
-        var f = new FrontEnd();
-        f.Until(FrontScenes.Classics);
-        f.Tap(Key.Space);
-        f.Until(FrontScenes.Intro, 5);
-        f.Tap(Key.Space);
-        f.Until(FrontScenes.Menus, 60);
-        f.Frames(40);
-        f.Tap(Key.Space); // skips the intro
-        return f;
-    }
+    static FrontEnd AtTitle() => Menus.AtTitle();
 
     // A press, then the raised button's blink before its action.
     static void Press(FrontEnd f, Key key)

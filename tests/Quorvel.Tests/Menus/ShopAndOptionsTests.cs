@@ -18,8 +18,7 @@ static class Menus
         f.Tap(Key.Space);
         f.Until(FrontScenes.Menus, 60);
         f.Frames(40);
-        f.Tap(Key.Space);
-        f.Frames(5);
+        f.Tap(Key.Space); // skips the intro
         return f;
     }
 

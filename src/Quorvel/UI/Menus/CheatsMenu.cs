@@ -73,7 +73,7 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
                 if (header?.Object.Find("Text")?.GetComponent<UIText>() is { } title)
                 {
                     title.Key = null; // a binding of its own, not the template's
-                    title.Key = "CHEATS " + word;
+                    UIBits.SetKey(title, "CHEATS " + word);
                 }
                 y -= EntryHeight;
                 foreach (var id in CheatsData.AllIds)
@@ -115,16 +115,9 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
 
     float ContentY => content?.AnchoredPosition.Y ?? scrollY;
 
-    void SetContentY(float y)
-    {
-        if (content != null) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, MathF.Round(y, MidpointRounding.ToEven));
-    }
+    void SetContentY(float y) => ListScroll.SetContentY(content, y);
 
-    void OnScrollBar(float v)
-    {
-        scrollY = scrollRange.lowest + Math.Clamp(v, 0f, 1f) * (scrollRange.highest - scrollRange.lowest);
-        SetContentY(scrollY);
-    }
+    void OnScrollBar(float v) => SetContentY(scrollY = ListScroll.FromScrollBar(scrollRange, v));
 
     public void Show()
     {
@@ -236,13 +229,7 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
         justPressed = false;
     }
 
-    void UpdateScrollBar()
-    {
-        if (scrollBarHandle?.rectTransform is not { } handle) return;
-        float t = Util.Unlerp(scrollRange.lowest, scrollRange.highest, ContentY);
-        handle.SetAnchors(new Vector2(0.5f, 1f - t), new Vector2(0.5f, 1f - t));
-        handle.AnchoredPosition = Vector2.Zero;
-    }
+    void UpdateScrollBar() => ListScroll.PlaceHandle(scrollBarHandle, scrollRange, ContentY);
 
     void UpdateSidePanel()
     {
@@ -352,6 +339,28 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
             case nameof(OnPressBack): OnPressBack(); return true;
             default: return false;
         }
+    }
+}
+
+/// <summary>The list scrolling both the shop and the options share: the content moves by whole pixels
+/// within its range, and the scroll bar's handle shows where.</summary>
+static class ListScroll
+{
+    public static void SetContentY(UIRect? content, float y)
+    {
+        if (content != null) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, MathF.Round(y, MidpointRounding.ToEven));
+    }
+
+    /// <summary>The scroll position for a scroll bar value (0 top, 1 bottom).</summary>
+    public static float FromScrollBar((float lowest, float highest) range, float v) =>
+        range.lowest + Math.Clamp(v, 0f, 1f) * (range.highest - range.lowest);
+
+    public static void PlaceHandle(ScrollHandle? bar, (float lowest, float highest) range, float contentY)
+    {
+        if (bar?.rectTransform is not { } handle) return;
+        float t = Util.Unlerp(range.lowest, range.highest, contentY);
+        handle.SetAnchors(new Vector2(0.5f, 1f - t), new Vector2(0.5f, 1f - t));
+        handle.AnchoredPosition = Vector2.Zero;
     }
 }
 

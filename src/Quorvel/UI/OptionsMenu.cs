@@ -37,6 +37,7 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
     public int selectedRowIndex;
     public (float lowest, float highest) scrollRange;
     public float scrollY;
+    public readonly ListDrag drag = new();
 
     protected override void Awake()
     {
@@ -89,6 +90,15 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
         }
         Arrange();
         if (scrollBarHandle != null) scrollBarHandle.onChange = OnScrollBar;
+        if (scrollContainer != null)
+        {
+            var pointer = scrollContainer.GetComponent<ListPointer>() ?? scrollContainer.Object.AddComponent<ListPointer>();
+            pointer.down = d =>
+            {
+                if (scrollContainer.ScreenToLocal(d.Position, out var local)) drag.Begin(local);
+            };
+            pointer.up = drag.End;
+        }
         confirmDeleteSavedData?.Init();
     }
 
@@ -165,6 +175,7 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
     {
         SelectionCursor.Unlimit();
         confirmDeleteSavedData?.Hide();
+        drag.End();
         isShown = false;
     }
 
@@ -187,6 +198,8 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
             ScrollToMakeRowVisible(moved);
             CheatsMenu.Play(Audio.instance?.sfxMenuNavigate);
         }
+        float dragged = drag.Step(scrollY, scrollRange, ListDrag.HeldPointer(scrollContainer, Engine));
+        if (dragged != scrollY) SetContentY(scrollY = dragged);
         UpdateScrollBar();
 
         var selected = SelectedRow();

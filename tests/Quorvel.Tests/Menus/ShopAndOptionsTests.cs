@@ -393,3 +393,50 @@ public class OptionsMenuTests
         Assert.True(ui.pauseMenu.isShown);
     }
 }
+
+public class ListPointerTests
+{
+    [Fact]
+    public void LeavingTheShopMidUnlockStillSwitchesTheBoughtCheatOn()
+    {
+        using var f = Menus.AtTitle(1000);
+        var shop = f.OpenShop();
+        shop.Select(CheatId.HatCloud);
+        f.Tap(Key.Space);
+        f.Tap(Key.Escape);
+        Assert.False(shop.isShown);
+        Assert.True(SaveData.HasPurchasedCheat(CheatId.HatCloud));
+        Assert.True(SaveData.IsCheatActive(CheatId.HatCloud));
+        Assert.Equal(800, SaveData.GetCoins());
+        Assert.False(shop.RowForCheat(CheatId.HatCloud)!.isUnlocking);
+    }
+
+    [Fact]
+    public void APressOnARowSelectsItADragMovesTheListAndAFlingSlowsToAStop()
+    {
+        using var f = Menus.AtTitle();
+        var shop = f.OpenShop();
+        var devices = f.host.InputDevices;
+        var row = shop.RowForCheat(CheatId.TagMode)!.rectTransform!.ScreenRect;
+        var at = new System.Numerics.Vector2(row.X + row.Width / 3f, row.Y + row.Height / 2f);
+        devices.SetPointer(at, true);
+        f.Frames(2);
+        Assert.Equal(shop.RowForCheat(CheatId.TagMode)!.index, shop.selectedRowIndex);
+        for (int i = 1; i <= 10; i++)
+        {
+            devices.SetPointer(at - new System.Numerics.Vector2(0f, 6f * i), true); // up the screen
+            f.Frames(1);
+        }
+        float dragged = shop.scrollY;
+        Assert.True(dragged > 20f, "the content follows the pointer up");
+        Assert.Equal(dragged, shop.content!.AnchoredPosition.Y);
+        devices.SetPointer(at - new System.Numerics.Vector2(0f, 60f), false);
+        f.Frames(1);
+        float speed = shop.drag.mouseDragVelocityY;
+        Assert.True(speed > 0f);
+        f.Frames(200);
+        Assert.Equal(0f, shop.drag.mouseDragVelocityY);
+        Assert.True(shop.scrollY > dragged, "the fling carries on after the release");
+        Assert.InRange(shop.scrollY, shop.scrollRange.lowest, shop.scrollRange.highest);
+    }
+}

@@ -41,6 +41,7 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
     public int visibleCoinAmount;
     public int timeHeldUp, timeHeldDown;
     public float timeToRepeatUp = 20f, timeToRepeatDown = 20f;
+    public readonly ListDrag drag = new();
     string? shownDescriptionKey;
     bool built;
 
@@ -91,6 +92,27 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
         else y -= EntryHeight * (sections.Length + CheatsData.AllIds.Length);
         scrollRange = (0f, -y - WindowHeight + 48f);
         if (scrollBarHandle != null) scrollBarHandle.onChange = OnScrollBar;
+        if (scrollContainer != null)
+        {
+            var pointer = scrollContainer.GetComponent<ListPointer>() ?? scrollContainer.Object.AddComponent<ListPointer>();
+            pointer.down = OnScrollPointerDown;
+            pointer.up = drag.End;
+        }
+    }
+
+    // A press on the list selects the row under it and starts a drag.
+    void OnScrollPointerDown(PointerEventData data)
+    {
+        if (scrollContainer == null || !scrollContainer.ScreenToLocal(data.Position, out var local)) return;
+        drag.Begin(local);
+        var window = scrollContainer.LocalRect;
+        float yFromTop = local.Y - (window.Y + window.Height) - ContentY;
+        for (int i = rows.Count - 1; i >= 0; i--)
+            if (rows[i].rectTransform is { } r && MathF.Abs(yFromTop - r.AnchoredPosition.Y) <= 10f)
+            {
+                selectedRowIndex = i;
+                break;
+            }
     }
 
     UIRect? Entry(string template, string name, float y)
@@ -129,9 +151,14 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
         Advance();
     }
 
+    /// <summary>Leaving mid-unlock ends the unlock at once, so a bought cheat is still switched on.</summary>
     public void Hide()
     {
         SelectionCursor.Unlimit();
+        foreach (var row in rows)
+            if (row.isUnlocking) row.FinishUnlock();
+        if (Scene != null) StopAllRoutines();
+        drag.End();
         isShown = false;
     }
 
@@ -187,6 +214,8 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
             Play(Audio.instance?.sfxMenuNavigate);
         }
 
+        float dragged = drag.Step(scrollY, scrollRange, ListDrag.HeldPointer(scrollContainer, Engine));
+        if (dragged != scrollY) SetContentY(scrollY = dragged);
         UpdateScrollBar();
         UpdateSidePanel();
 
@@ -548,7 +577,7 @@ public partial class CheatsRow : Behaviour
         }
     }
 
-    void FinishUnlock()
+    public void FinishUnlock()
     {
         isUnlocking = false;
         buyContainer?.SetActive(false);

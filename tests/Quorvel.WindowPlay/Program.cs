@@ -13,7 +13,8 @@ namespace Quorvel.WindowPlay;
 /// Prints "started N", "won N" and "reached N" lines for the test that runs it; exit code 0 when the
 /// level was reached, 1 on time out, 2 when no key events can be sent. --menus starts on the splashes
 /// instead and goes through the menus into play and back (<see cref="MenuRun"/>); it comes last. --shop goes
-/// through the cheats shop and the options instead (<see cref="ShopRun"/>), --shots DIR saving its pictures.
+/// through the cheats shop and the options instead (<see cref="ShopRun"/>), --pause-options through the options of paused play
+/// (<see cref="PauseOptionsRun"/>), --shots DIR saving their pictures.
 /// </summary>
 public static class Program
 {
@@ -44,6 +45,17 @@ public static class Program
         var size = Environment.GetEnvironmentVariable("QUORVEL_WINDOW_SIZE")?.Split('x');
         using var host = size is { Length: 2 } ? new WindowHost(content, "Quorvel", int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture))
             : new WindowHost(content, "Quorvel", 960, 540);
+        if (args.Contains("--pause-options"))
+        {
+            var run = new PauseOptionsRun(keys, timeout, host, shots);
+            host.Startup = engine =>
+            {
+                Quorvel.Desktop.Program.StartGame(engine, null);
+                engine.Scenes.Persistent.CreateObject("Pause Options Runner").AddComponent<PauseOptionsBehaviour>().run = run;
+            };
+            host.Run();
+            return run.done ? 0 : 1;
+        }
         if (shop)
         {
             var run = new ShopRun(keys, timeout, host, shots);
@@ -83,6 +95,12 @@ public static class Program
     sealed class MenuBehaviour : Behaviour
     {
         public MenuRun? run;
+        protected override void Update() => run?.Frame(Engine!);
+    }
+
+    sealed class PauseOptionsBehaviour : Behaviour
+    {
+        public PauseOptionsRun? run;
         protected override void Update() => run?.Frame(Engine!);
     }
 

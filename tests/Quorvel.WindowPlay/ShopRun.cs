@@ -116,8 +116,12 @@ sealed class ShopRun(XKeys keys, double timeout, WindowHost host, string? shots)
                 phase = "leave shop";
                 return null;
             case "leave shop":
-                phase = "to options";
+                phase = "title again";
                 return Key.Escape;
+            case "title again":
+                Shot("title-notice");
+                phase = "to options";
+                return null;
             case "to options":
                 if (options.isShown)
                 {

@@ -32,4 +32,26 @@ public class ShopWindowTests(ITestOutputHelper output)
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    [WindowFact]
+    public void KeysAloneOpenTheOptionsOverPausedPlayAndGoBackToThePauseMenu()
+    {
+        var dll = WindowTests.ProgramDll("Quorvel.WindowPlay");
+        Assert.True(dll != null, "Quorvel.WindowPlay.dll not found");
+        var data = Path.Combine(Path.GetTempPath(), "quorvel-pause-options-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, text) = WindowTests.RunDll(dll!, ["--timeout", "120", "--pause-options"],
+                new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, 180);
+            output.WriteLine(text);
+            Assert.True(code != 2, "No test key events: the X test extension library (libxtst6) is missing");
+            Assert.Equal(0, code);
+            Assert.Contains("extra hearts 1, player hearts 3, paused True ", text); // a full player stays full
+            Assert.Contains("pause menu shown True, options shown False ", text);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

@@ -294,9 +294,12 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
 
     public bool OnUIMessage(string method)
     {
-        if (method != nameof(OnPressMenuBack)) return false;
-        OnPressMenuBack();
-        return true;
+        switch (method)
+        {
+            case nameof(OnPressMenuBack): OnPressMenuBack(); return true;
+            case nameof(OnPressMenuForward): OnPressMenuForward(); return true;
+            default: return false;
+        }
     }
 }
 
@@ -331,7 +334,15 @@ public partial class OptionsRow : Behaviour
         {
             case "choices": choices ??= new OptionsChoices(this, o.Find("Value")?.GetComponent<UIText>()); break;
             case "slider":
-                slider ??= new OptionsSlider(this, o.Find("Slider/Fill")?.GetComponent<UIRect>(), o.Find("Slider/Dot")?.GetComponent<UIRect>());
+                var bar = o.Find("Slider");
+                slider ??= new OptionsSlider(this, o.Find("Slider/Fill")?.GetComponent<UIRect>(), o.Find("Slider/Dot")?.GetComponent<UIRect>(), bar?.GetComponent<UIRect>());
+                if (bar != null)
+                {
+                    var pointer = bar.GetComponent<ListPointer>() ?? bar.AddComponent<ListPointer>();
+                    var s = slider;
+                    pointer.down = _ => s.isSlidingViaMouse = true;
+                    pointer.up = () => s.isSlidingViaMouse = false;
+                }
                 break;
             case "toggle": toggle ??= new OptionsToggle(this); break;
             case "delete":
@@ -435,12 +446,37 @@ public sealed class OptionsChoices(OptionsRow row, UIText? textChoice)
     }
 }
 
-/// <summary>A value from 0 to 1 in twentieths by the keys.</summary>
-public sealed class OptionsSlider(OptionsRow row, UIRect? filled, UIRect? dot)
+/// <summary>A value from 0 to 1 in twentieths by the keys; dragged with the pointer it snaps to
+/// twentieths and reaches the ends within the bar's outer tenths.</summary>
+public sealed class OptionsSlider(OptionsRow row, UIRect? filled, UIRect? dot, UIRect? rectTransform = null)
 {
     public readonly OptionsRow row = row;
     public float value;
     public Action? onChangeValue;
+    public bool isSlidingViaMouse;
+
+    /// <summary>The value for a pointer at fraction <paramref name="u"/> of the bar's width.</summary>
+    public static float ValueAt(float u) =>
+        MathF.Round(Math.Clamp(Util.Unlerp(0.1f, 0.9f, Math.Clamp(u, 0f, 1f)), 0f, 1f) * 20f, MidpointRounding.ToEven) / 20f;
+
+    void FollowPointer()
+    {
+        var input = (row.Engine ?? Engine.Current)?.Input;
+        if (input == null || !input.IsPointerLeftHeld)
+        {
+            isSlidingViaMouse = false;
+            return;
+        }
+        if (rectTransform == null || !rectTransform.ScreenToLocal(input.PointerPosition, out var local)) return;
+        var r = rectTransform.LocalRect;
+        float next = ValueAt(r.Width == 0f ? 0f : (local.X - r.X) / r.Width);
+        if (row.menu != null) row.menu.selectedRowIndex = row.index;
+        if (MathF.Abs(next - value) <= 0.001f) return;
+        var sound = next > value ? Audio.instance?.sfxMenuSettingUp : Audio.instance?.sfxMenuSettingDown;
+        value = next;
+        onChangeValue?.Invoke();
+        CheatsMenu.Play(sound);
+    }
 
     public void NotifyPressedLeft()
     {
@@ -460,6 +496,7 @@ public sealed class OptionsSlider(OptionsRow row, UIRect? filled, UIRect? dot)
 
     public void Advance()
     {
+        if (isSlidingViaMouse) FollowPointer();
         if (dot != null)
         {
             dot.SetAnchors(new Vector2(value, 0.5f), new Vector2(value, 0.5f));

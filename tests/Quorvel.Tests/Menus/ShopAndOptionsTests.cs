@@ -440,3 +440,65 @@ public class ListPointerTests
         Assert.InRange(shop.scrollY, shop.scrollRange.lowest, shop.scrollRange.highest);
     }
 }
+
+public class PointerOnMenusTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.51f, 0.5f)]
+    [InlineData(0.53f, 0.55f)]
+    [InlineData(0.9f, 1f)]
+    [InlineData(1.2f, 1f)]
+    public void TheSliderUnderThePointerSnapsToTwentiethsAndReachesTheEndsInTheOuterTenths(float u, float value)
+    {
+        Assert.Equal(value, OptionsSlider.ValueAt(u), 4);
+    }
+
+    static System.Numerics.Vector2 Centre(QuorvelPlatform.UI.UIRect rect, float fx = 0.5f)
+    {
+        var r = rect.ScreenRect;
+        return new(r.X + r.Width * fx, r.Y + r.Height / 2f);
+    }
+
+    static void Click(FrontEnd f, System.Numerics.Vector2 at)
+    {
+        f.host.InputDevices.SetPointer(at, true);
+        f.Frames(1);
+        f.host.InputDevices.SetPointer(at, false);
+        f.Frames(1);
+    }
+
+    [Fact]
+    public void ClickingTheBuyAndBackPromptsBuysTheSelectedCheatAndLeaves()
+    {
+        using var f = Menus.AtTitle(1000);
+        var shop = f.OpenShop();
+        Click(f, Centre(shop.RowForCheat(CheatId.TagMode)!.rectTransform!, 0.3f));
+        Assert.Equal(shop.RowForCheat(CheatId.TagMode)!.index, shop.selectedRowIndex);
+        Click(f, Centre(shop.inputPromptWindow1Touch!.Rect!));
+        Assert.True(SaveData.HasPurchasedCheat(CheatId.TagMode));
+        f.Frames(20);
+        Click(f, Centre(shop.inputPromptWindow2Touch!.Rect!));
+        Assert.False(shop.isShown);
+        Assert.True(MenuScene.instance!.titleMenu!.isShown);
+    }
+
+    [Fact]
+    public void DraggingTheMusicSliderSetsAndStoresTheVolume()
+    {
+        using var f = Menus.AtTitle();
+        var options = f.OpenOptions();
+        var bar = options.rowMusicVolume!.Object.Find("Slider")!.GetComponent<QuorvelPlatform.UI.UIRect>()!;
+        f.host.InputDevices.SetPointer(Centre(bar, 0.5f), true);
+        f.Frames(2);
+        f.host.InputDevices.SetPointer(Centre(bar, 0.95f), true);
+        f.Frames(2);
+        Assert.Equal(1f, SaveData.GetMusicVolume());
+        Assert.Equal(options.rowMusicVolume.index, options.selectedRowIndex);
+        f.host.InputDevices.SetPointer(Centre(bar, 0.05f), false);
+        f.Frames(2);
+        Assert.Equal(1f, SaveData.GetMusicVolume()); // let go: no longer follows
+    }
+}

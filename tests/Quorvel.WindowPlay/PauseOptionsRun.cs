@@ -12,9 +12,8 @@ namespace Quorvel.WindowPlay;
 sealed class PauseOptionsRun(XKeys keys, double timeout, WindowHost host, string? shots)
 {
     readonly Stopwatch clock = Stopwatch.StartNew();
-    int frames, wait;
-    Key? held;
-    int heldFrames;
+    readonly KeyTapper tapper = new(keys);
+    int frames;
     string phase = "pause";
     public bool done;
 
@@ -27,21 +26,7 @@ sealed class PauseOptionsRun(XKeys keys, double timeout, WindowHost host, string
             engine.Quit();
             return;
         }
-        if (held is { } k)
-        {
-            if (++heldFrames >= 4)
-            {
-                keys.Release(k);
-                held = null;
-                wait = 24;
-            }
-            return;
-        }
-        if (wait > 0)
-        {
-            wait--;
-            return;
-        }
+        if (tapper.Busy()) return;
         var game = Game.instance;
         var ui = game?.ui;
         if (game?.level == null || game.levelPanningIn || ui?.pauseMenu == null || frames < 60) return;
@@ -75,7 +60,7 @@ sealed class PauseOptionsRun(XKeys keys, double timeout, WindowHost host, string
                 if (shots != null)
                 {
                     host.SaveScreenshotAfterFrame(Path.Combine(shots, "pause-options.png"), false);
-                    wait = 6;
+                    tapper.Pause(6);
                 }
                 phase = "back";
                 break;
@@ -89,12 +74,7 @@ sealed class PauseOptionsRun(XKeys keys, double timeout, WindowHost host, string
                 engine.Quit();
                 return;
         }
-        if (next is { } key)
-        {
-            keys.Press(key);
-            held = key;
-            heldFrames = 0;
-        }
+        tapper.Press(next);
     }
 
     void Say(string what) => Console.WriteLine(what + " at " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");

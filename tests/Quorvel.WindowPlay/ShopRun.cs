@@ -13,11 +13,10 @@ namespace Quorvel.WindowPlay;
 sealed class ShopRun(XKeys keys, double timeout, WindowHost host, string? shots)
 {
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly KeyTapper tapper = new(keys);
     readonly Queue<Key> plan = new();
     string? scene;
-    int sceneFrames, wait;
-    Key? held;
-    int heldFrames;
+    int sceneFrames;
     string phase = "title";
     public bool done;
 
@@ -44,36 +43,17 @@ sealed class ShopRun(XKeys keys, double timeout, WindowHost host, string? shots)
             engine.Quit();
             return;
         }
-        if (held is { } k)
-        {
-            if (++heldFrames >= 4)
-            {
-                keys.Release(k);
-                held = null;
-                wait = 24;
-            }
-            return;
-        }
-        if (wait > 0)
-        {
-            wait--;
-            return;
-        }
+        if (tapper.Busy()) return;
         if (sceneFrames < 30) return;
         var next = NextKey(name);
-        if (next is { } key)
-        {
-            keys.Press(key);
-            held = key;
-            heldFrames = 0;
-        }
+        tapper.Press(next);
     }
 
     void Shot(string what)
     {
         if (shots == null) return;
         host.SaveScreenshotAfterFrame(Path.Combine(shots, what + ".png"), false);
-        wait = 6;
+        tapper.Pause(6);
     }
 
     Key? NextKey(string name)

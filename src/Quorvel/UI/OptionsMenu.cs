@@ -90,15 +90,7 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
         }
         Arrange();
         if (scrollBarHandle != null) scrollBarHandle.onChange = OnScrollBar;
-        if (scrollContainer != null)
-        {
-            var pointer = scrollContainer.GetComponent<ListPointer>() ?? scrollContainer.Object.AddComponent<ListPointer>();
-            pointer.down = d =>
-            {
-                if (scrollContainer.ScreenToLocal(d.Position, out var local)) drag.Begin(local);
-            };
-            pointer.up = drag.End;
-        }
+        drag.Attach(scrollContainer);
         confirmDeleteSavedData?.Init();
     }
 
@@ -198,8 +190,7 @@ public partial class OptionsMenu : MenuPanel, IUIMessageTarget
             ScrollToMakeRowVisible(moved);
             CheatsMenu.Play(Audio.instance?.sfxMenuNavigate);
         }
-        float dragged = drag.Step(scrollY, scrollRange, ListDrag.HeldPointer(scrollContainer, Engine));
-        if (dragged != scrollY) SetContentY(scrollY = dragged);
+        drag.Advance(scrollContainer, content, ref scrollY, scrollRange, Engine);
         UpdateScrollBar();
 
         var selected = SelectedRow();

@@ -92,19 +92,13 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
         else y -= EntryHeight * (sections.Length + CheatsData.AllIds.Length);
         scrollRange = (0f, -y - WindowHeight + 48f);
         if (scrollBarHandle != null) scrollBarHandle.onChange = OnScrollBar;
-        if (scrollContainer != null)
-        {
-            var pointer = scrollContainer.GetComponent<ListPointer>() ?? scrollContainer.Object.AddComponent<ListPointer>();
-            pointer.down = OnScrollPointerDown;
-            pointer.up = drag.End;
-        }
+        drag.Attach(scrollContainer, OnScrollPointerDown);
     }
 
-    // A press on the list selects the row under it and starts a drag.
-    void OnScrollPointerDown(PointerEventData data)
+    // A press on the list selects the row under it (and starts a drag).
+    void OnScrollPointerDown(Vector2 local)
     {
-        if (scrollContainer == null || !scrollContainer.ScreenToLocal(data.Position, out var local)) return;
-        drag.Begin(local);
+        if (scrollContainer == null) return;
         var window = scrollContainer.LocalRect;
         float yFromTop = local.Y - (window.Y + window.Height) - ContentY;
         for (int i = rows.Count - 1; i >= 0; i--)
@@ -214,8 +208,7 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
             Play(Audio.instance?.sfxMenuNavigate);
         }
 
-        float dragged = drag.Step(scrollY, scrollRange, ListDrag.HeldPointer(scrollContainer, Engine));
-        if (dragged != scrollY) SetContentY(scrollY = dragged);
+        drag.Advance(scrollContainer, content, ref scrollY, scrollRange, Engine);
         UpdateScrollBar();
         UpdateSidePanel();
 

@@ -23,6 +23,30 @@ public sealed class ListDrag
 
     public void End() => isDraggingWithMouse = false;
 
+    /// <summary>Listens to presses on the list's window: a press starts the drag (and tells
+    /// <paramref name="pressed"/> where, in the window's pixels), a release ends it.</summary>
+    public void Attach(UIRect? window, Action<Vector2>? pressed = null)
+    {
+        if (window == null) return;
+        var pointer = window.GetComponent<ListPointer>() ?? window.Object.AddComponent<ListPointer>();
+        pointer.down = data =>
+        {
+            if (!window.ScreenToLocal(data.Position, out var local)) return;
+            Begin(local);
+            pressed?.Invoke(local);
+        };
+        pointer.up = End;
+    }
+
+    /// <summary>One step of the list: dragged or flung, the content follows by whole pixels.</summary>
+    public void Advance(UIRect? window, UIRect? content, ref float scrollY, (float lowest, float highest) range, Engine? engine)
+    {
+        float moved = Step(scrollY, range, HeldPointer(window, engine));
+        if (moved == scrollY) return;
+        scrollY = moved;
+        ListScroll.SetContentY(content, moved);
+    }
+
     /// <summary>One step: the new scroll position from the pointer (in the window's own pixels, y up).</summary>
     public float Step(float scrollY, (float lowest, float highest) range, Vector2? pointer)
     {

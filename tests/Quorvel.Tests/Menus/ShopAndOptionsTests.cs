@@ -149,7 +149,7 @@ public class CheatsShopTests
     [InlineData(50, true)]
     public void ACompletedThemeSelectsItsSkinWithTheSilverFrameButKeepsTheLockText(int done, bool achieved)
     {
-        using var f = Menus.AtTitle(0, done);
+        using var f = Menus.AtTitle(1000, done);
         var shop = f.OpenShop();
         var stone = shop.RowForCheat(CheatId.SkinStone)!;
         Assert.Equal(achieved ? stone.index : 0, shop.selectedRowIndex);
@@ -159,7 +159,10 @@ public class CheatsShopTests
         shop.Select(CheatId.SkinStone);
         f.Frames(1);
         Assert.Equal("CHEATS LOCKED Complete Acropolis", shop.textDescription!.Key);
-        Assert.False(shop.inputPromptWindow1Touch!.Object.ActiveSelf); // no coins: no buy prompt
+        Assert.Equal(achieved, shop.inputPromptWindow1Touch!.Object.ActiveSelf); // coins enough, but no prompt while locked
+        shop.Select(CheatId.SkinTiger);
+        f.Frames(1);
+        Assert.True(shop.inputPromptWindow1Touch.Object.ActiveSelf);
     }
 
     [Fact]

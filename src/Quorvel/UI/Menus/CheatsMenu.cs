@@ -268,7 +268,9 @@ public partial class CheatsMenu : MenuPanel, IUIMessageTarget
             shownDescriptionKey = key;
             UIBits.SetKey(textDescription, key);
         }
-        bool canBuy = !bought && SaveData.GetCoins() >= record.cost;
+        // No buy prompt for a skin whose theme is still to be completed: the press would be refused.
+        bool locked = CheatIdHelper.IsLockedByProgress(row.cheatId) && !CheatIdHelper.HasProgressBeenAchieved(row.cheatId);
+        bool canBuy = !bought && !locked && SaveData.GetCoins() >= record.cost;
         inputPromptWindow1Touch?.Object.SetActive(canBuy);
         inputPromptWindow1Touch?.Localized?.SetVariable("button", TextAnimation.SymbolForForward());
         inputPromptWindow2Touch?.Localized?.SetVariable("button", TextAnimation.SymbolForBack());

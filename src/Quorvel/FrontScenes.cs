@@ -78,6 +78,8 @@ public static class FrontScenes
         menus.creditsMenu = Panel<CreditsMenu>(scene, frame);
         menus.characterSelectMenu = Panel<CharacterSelectMenu>(scene, frame);
         menus.themeSelectMenu = Panel<ThemeSelectMenu>(scene, frame);
+        menus.cheatsMenu = Panel<CheatsMenu>(scene, frame);
+        menus.optionsMenu = Panel<OptionsMenu>(scene, frame) ?? menus.optionsMenu;
         Transition.Create(scene);
     }
 

@@ -12,7 +12,9 @@ namespace Quorvel.WindowPlay;
 /// --level-file plays a level file instead, as the desktop program's QUORVEL_LEVEL_FILE does.
 /// Prints "started N", "won N" and "reached N" lines for the test that runs it; exit code 0 when the
 /// level was reached, 1 on time out, 2 when no key events can be sent. --menus starts on the splashes
-/// instead and goes through the menus into play and back (<see cref="MenuRun"/>); it comes last.
+/// instead and goes through the menus into play and back (<see cref="MenuRun"/>); it comes last. --shop goes
+/// through the cheats shop and the options instead (<see cref="ShopRun"/>), --pause-options through the options of paused play
+/// (<see cref="PauseOptionsRun"/>), --shots DIR saving their pictures.
 /// </summary>
 public static class Program
 {
@@ -22,11 +24,14 @@ public static class Program
         double timeout = 300;
         string? levelFile = null;
         bool menus = args.Contains("--menus");
+        bool shop = args.Contains("--shop");
+        string? shots = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--until") until = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--timeout") timeout = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--level-file") levelFile = args[i + 1];
+            else if (args[i] == "--shots") shots = args[i + 1];
         }
 
         using var keys = XKeys.Open();
@@ -37,7 +42,32 @@ public static class Program
         }
 
         var content = new ContentStore();
-        using var host = new WindowHost(content, "Quorvel", 960, 540);
+        var size = Environment.GetEnvironmentVariable("QUORVEL_WINDOW_SIZE")?.Split('x');
+        using var host = size is { Length: 2 } ? new WindowHost(content, "Quorvel", int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture))
+            : new WindowHost(content, "Quorvel", 960, 540);
+        if (args.Contains("--pause-options"))
+        {
+            var run = new PauseOptionsRun(keys, timeout, host, shots);
+            host.Startup = engine =>
+            {
+                Quorvel.Desktop.Program.StartGame(engine, null);
+                engine.Scenes.Persistent.CreateObject("Pause Options Runner").AddComponent<PauseOptionsBehaviour>().run = run;
+            };
+            host.Run();
+            return run.done ? 0 : 1;
+        }
+        if (shop)
+        {
+            var run = new ShopRun(keys, timeout, host, shots);
+            host.Startup = engine =>
+            {
+                Quorvel.Desktop.Program.StartMenus(engine);
+                engine.Scenes.Persistent.CreateObject("Shop Runner").AddComponent<ShopBehaviour>().run = run;
+            };
+            keys.PointAt(640, 360);
+            host.Run();
+            return run.done ? 0 : 1;
+        }
         if (menus)
         {
             var run = new MenuRun(keys, timeout);
@@ -65,6 +95,18 @@ public static class Program
     sealed class MenuBehaviour : Behaviour
     {
         public MenuRun? run;
+        protected override void Update() => run?.Frame(Engine!);
+    }
+
+    sealed class PauseOptionsBehaviour : Behaviour
+    {
+        public PauseOptionsRun? run;
+        protected override void Update() => run?.Frame(Engine!);
+    }
+
+    sealed class ShopBehaviour : Behaviour
+    {
+        public ShopRun? run;
         protected override void Update() => run?.Frame(Engine!);
     }
 

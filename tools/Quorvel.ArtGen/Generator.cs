@@ -25,6 +25,7 @@ public static class Generator
         sheets.Add(UiIngame.Sheet());
         sheets.Add(UiGlyphs.Sheet());
         sheets.Add(UiMenu.Sheet());
+        sheets.Add(UiShop.Sheet());
         sheets.Add(UiTouch.Sheet());
         sheets.Add(UiBorders.Sheet());
         sheets.Add(UiThemeSelect.Sheet());

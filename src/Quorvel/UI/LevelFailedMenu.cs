@@ -51,8 +51,8 @@ public partial class LevelFailedMenu : ShownPart, IUIMessageTarget
         if (Scene != null && Object.ActiveInHierarchy) StartRoutine(Sequence(lastPlayerToDie), RoutineClock.Realtime);
     }
 
-    /// <summary>The cheats shop has something to buy now; nothing while there is no shop.</summary>
-    public static bool AreAnyCheatsAvailableToPurchase() => false;
+    /// <summary>The cheats shop has something to buy now.</summary>
+    public static bool AreAnyCheatsAvailableToPurchase() => CheatsData.For().AreAnyCheatsAvailableToPurchase();
 
     public void Hide()
     {

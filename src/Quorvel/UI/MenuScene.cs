@@ -20,6 +20,7 @@ public partial class MenuScene : Behaviour
     public TitleMenu? titleMenu;
     public MobilePlayStyleMenu? mobilePlayStyleMenu;
     public CreditsMenu? creditsMenu;
+    public CheatsMenu? cheatsMenu;
     public OptionsMenu optionsMenu = new();
 
     public SoundClip? musicMenu;
@@ -37,6 +38,7 @@ public partial class MenuScene : Behaviour
         mobilePlayStyleMenu?.SetShown(false);
         characterSelectMenu?.SetShown(false);
         themeSelectMenu?.SetShown(false);
+        cheatsMenu?.Init();
         optionsMenu.Init();
         creditsMenu?.SetShown(false);
         Game.SetupForNewScene(false);
@@ -65,6 +67,7 @@ public partial class MenuScene : Behaviour
         if (characterSelectMenu is { isShown: true }) characterSelectMenu.Advance();
         if (themeSelectMenu is { isShown: true }) themeSelectMenu.Advance();
         if (creditsMenu is { isShown: true }) creditsMenu.Advance();
+        if (cheatsMenu is { isShown: true }) cheatsMenu.Advance();
         if (optionsMenu.isShown) optionsMenu.Advance();
         AnimatorRegistry.Of(Engine ?? Engine.Current)?.AdvanceAll(1f / 60f, 1f / 60f);
     }
@@ -171,16 +174,18 @@ public abstract class MenuPanel : ShownPart
     }
 }
 
-/// <summary>The title: play, credits (cheats and options come with their menus).</summary>
+/// <summary>The title: play, cheats, options and credits; a notice shows while some cheat can be bought.</summary>
 public partial class TitleMenu : MenuPanel, IUIMessageTarget
 {
     public UIRect[] rectTransformButtons = [];
     public UIButton? buttonPlay, buttonExit;
     public UIButton? lastSelectedButton;
+    public SceneObject? cheatsNotice;
     bool shownBefore;
 
     protected override void Awake()
     {
+        cheatsNotice ??= Object.Find("CheatsNotice");
         var buttons = Object.Find("Buttons");
         buttonPlay ??= Object.Find("Buttons/Play")?.GetComponent<UIButton>();
         buttonExit ??= Object.Find("Buttons/Exit")?.GetComponent<UIButton>();
@@ -205,6 +210,7 @@ public partial class TitleMenu : MenuPanel, IUIMessageTarget
         isShown = true;
         // Without a joystick nothing is selected until a direction is pressed (the cursor's rule).
         if (lastSelectedButton != null) SelectFirst(lastSelectedButton);
+        UIBits.SetShown(cheatsNotice, CheatsData.For(Engine?.Content).AreAnyCheatsAvailableToPurchase());
     }
 
     public void Hide()
@@ -221,6 +227,18 @@ public partial class TitleMenu : MenuPanel, IUIMessageTarget
         MenuScene.instance?.mobilePlayStyleMenu?.Show();
     }
 
+    public void OnPressCheats()
+    {
+        Hide();
+        MenuScene.instance?.cheatsMenu?.Show();
+    }
+
+    public void OnPressOptions()
+    {
+        Hide();
+        MenuScene.instance?.optionsMenu.Show();
+    }
+
     public void OnPressCredits()
     {
         Hide();
@@ -234,6 +252,8 @@ public partial class TitleMenu : MenuPanel, IUIMessageTarget
         switch (method)
         {
             case nameof(OnPressPlay): OnPressPlay(); return true;
+            case nameof(OnPressCheats): OnPressCheats(); return true;
+            case nameof(OnPressOptions): OnPressOptions(); return true;
             case nameof(OnPressCredits): OnPressCredits(); return true;
             case nameof(OnPressExit): OnPressExit(); return true;
             default: return false;

@@ -189,18 +189,7 @@ public class WipeTests
 
 public class TitleAndPlayStyleTests
 {
-    internal static FrontEnd AtTitle()
-    {
-        var f = new FrontEnd();
-        f.Until(FrontScenes.Classics);
-        f.Tap(Key.Space);
-        f.Until(FrontScenes.Intro, 5);
-        f.Tap(Key.Space);
-        f.Until(FrontScenes.Menus, 60);
-        f.Frames(40);
-        f.Tap(Key.Space); // skips the intro
-        return f;
-    }
+    internal static FrontEnd AtTitle() => Menus.AtTitle();
 
     // A press, then the raised button's blink before its action.
     internal static void Press(FrontEnd f, Key key)
@@ -265,7 +254,7 @@ public class TitleAndPlayStyleTests
         var events = f.Find<QuorvelPlatform.UI.EventSystem>();
         f.Frames(2);
         Assert.Equal("Play", events.CurrentSelected?.Name); // with a joystick the first button is selected
-        Press(f, Key.Down);
+        for (int i = 0; i < 3; i++) Press(f, Key.Down); // past cheats and options
         Assert.Equal("Credits", events.CurrentSelected?.Name);
         Press(f, Key.Space);
         Assert.True(menus.creditsMenu!.isShown);
@@ -273,7 +262,7 @@ public class TitleAndPlayStyleTests
         Assert.False(menus.creditsMenu.isShown);
         Assert.True(menus.titleMenu!.isShown);
         Assert.Equal("Credits", events.CurrentSelected?.Name);
-        Press(f, Key.Up);
+        for (int i = 0; i < 3; i++) Press(f, Key.Up);
         Press(f, Key.Space);
         Assert.True(menus.mobilePlayStyleMenu!.isShown);
         Assert.Equal("Controller", events.CurrentSelected?.Name);

@@ -13,5 +13,11 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(WobbleText), static () => new WobbleText());
         BehaviourTypes.Register(nameof(TouchControls), static () => new TouchControls());
         BehaviourTypes.Register(nameof(TouchControl), static () => new TouchControl());
+        BehaviourTypes.Register(nameof(CheatsMenu), static () => new CheatsMenu());
+        BehaviourTypes.Register(nameof(CheatsRow), static () => new CheatsRow());
+        BehaviourTypes.Register(nameof(OptionsMenu), static () => new OptionsMenu());
+        BehaviourTypes.Register(nameof(OptionsRow), static () => new OptionsRow());
+        BehaviourTypes.Register(nameof(OptionsHeader), static () => new OptionsHeader());
+        BehaviourTypes.Register(nameof(OptionsConfirmDeleteSavedData), static () => new OptionsConfirmDeleteSavedData());
     }
 }

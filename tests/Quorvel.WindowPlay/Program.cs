@@ -26,7 +26,7 @@ public static class Program
         bool menus = args.Contains("--menus");
         bool shop = args.Contains("--shop");
         string? shots = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--until") until = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--timeout") timeout = double.Parse(args[i + 1], CultureInfo.InvariantCulture);

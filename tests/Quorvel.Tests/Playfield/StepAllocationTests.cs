@@ -84,7 +84,7 @@ public class StepAllocationTests
         [
             "man", "bat", "spikey", "knockable_enemy", "armoured_enemy", "helmet_guard_normal", "double_sided_enemy",
             "fire_trail_enemy", "hog_rider", "multi_hit_enemy", "teethy", "shield_guard", "straight_line_man", "hiding_enemy",
-            "mutator_enemy",
+            "mutator_enemy", "pegasus", "blob_normal", "pitchfork_enemy",
         ];
         var b = PlayScene.Room(start: (2, 2));
         for (int x = 3; x < 12; x++) b.Cell("tiles", x, 5, "bl1");

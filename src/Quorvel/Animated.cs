@@ -131,6 +131,13 @@ public partial class Animated : Behaviour
         nextAnimationStarted = true;
     }
 
+    /// <summary>Room for that many frame actions now, so that adding them later allocates nothing.</summary>
+    public void ReserveFrameActions(int count)
+    {
+        frameActions.EnsureCapacity(count);
+        frameActionsCopy.EnsureCapacity(count);
+    }
+
     /// <summary>Runs <paramref name="action"/> when the current play reaches the frame; register it after the play call.</summary>
     public void OnFrame(int frameNumberZeroBased, Action action) =>
         frameActions.Add(new FrameAction(frameNumberZeroBased, action));

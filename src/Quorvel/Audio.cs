@@ -384,6 +384,19 @@ public partial class Audio : Behaviour
 
     static float LoudnessFactor(string group) => loudness.TryGetValue(group, out float f) ? f : 1f;
 
+    static readonly System.Reflection.FieldInfo[] registryClips = Array.FindAll(
+        typeof(Assets).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance),
+        f => f.FieldType == typeof(SoundClip));
+
+    /// <summary>Works out the group of every clip of the registry now, so that a clip's first play in a step
+    /// allocates nothing.</summary>
+    public void LearnGroups(Assets? assets)
+    {
+        if (assets == null) return;
+        foreach (var field in registryClips)
+            if (field.GetValue(assets) is SoundClip clip) GroupName(clip);
+    }
+
     string GroupName(SoundClip clip)
     {
         if (!groupNames.TryGetValue(clip, out var group))

@@ -110,6 +110,8 @@ public partial class Debris : Behaviour
         var o = NewObject(level);
         o.AddComponent<SpriteRenderer>();
         var animated = o.AddComponent<Animated>();
+        // Some effects run an action on a frame (the poison's clear water): room for it now, not when reused.
+        animated.ReserveFrameActions(1);
         var debris = o.AddComponent<Debris>();
         debris.animated = animated;
         debris.shape = Shape.Animated;

@@ -69,12 +69,13 @@ public sealed class PlayScene : IDisposable
     readonly IRandomSource oldRandom = Rand.Source;
 
     public PlayScene(StoredLevel? handedOver, int players = 1, LevelId? levelId = null, ContentStore? content = null,
-        Assets? assets = null, int screenWidth = 1280, int screenHeight = 720, uint seed = 1)
+        Assets? assets = null, int screenWidth = 1280, int screenHeight = 720, uint seed = 1, Player.Skin[]? skins = null)
     {
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
         Rand.Source = new SeededRandom(seed);
         Game.Reset();
-        Game.playerSkins = players == 1 ? [Player.Skin.Pink] : Game.RandomPlayerSkins(players);
+        // The first skins in order: a random draw would make runs differ (skins differ in art and ways).
+        Game.playerSkins = skins ?? Enum.GetValues<Player.Skin>()[..players];
         LevelTestingServer.receivedLevel = handedOver;
         Game.levelId = levelId ?? LevelId.ByUniqueNumber(0);
         Game.themeChoice = Theme.Acropolis;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuorvelEditor;
 using QuorvelPlatform;
+using QuorvelPlatform.Animation;
 using QuorvelPlatform.Input;
 
 namespace Quorvel.Tests.Playfield;
@@ -73,18 +74,50 @@ public class StepAllocationTests
         Assert.True(allocated == 0, allocated + " bytes in 600 steps");
     }
 
+    // Effects set aside up front, each handed out once, given an action on a frame (as the poison's
+    // clear water is): running it costs no more than an effect without one.
+    [Fact]
+    public void AnEffectFromTheReserveRunsAFrameActionWithoutAllocatingMore()
+    {
+        using var play = new PlayScene(PlayScene.Room().Build(), assets: PlayfieldContent.Assets.Copy()).Landed();
+        var animation = new FrameAnimation("clear", [Sprites.Solid("c0"), Sprites.Solid("c1"), Sprites.Solid("c2"), Sprites.Solid("c3")], 30);
+        int ran = 0;
+        Action action = () => ran++;
+
+        long Effect(bool withAction)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var debris = Debris.MakeInstance(animation);
+            debris.Create(PlayScene.At(10, 3));
+            if (withAction) debris.animated!.OnFrame(2, action);
+            for (int i = 0; i < 12; i++) play.host.RunFrame(Frame);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        play.Steps(120); // past what a level does once after its start
+        Effect(withAction: false); // the level's lists at their size, and first runs in the process
+        Effect(withAction: true);
+        long plain = Effect(withAction: false), withAction = Effect(withAction: true);
+
+        Assert.Equal(2, ran);
+        Assert.Equal(plain, withAction);
+    }
+
     // Four players with fire held over a screen of thirty walking, flying and fire-setting enemies of
     // mixed kinds that take hits without dying, push blocks, water pouring into a pool (splashes), dust
     // and flames coming and going: whole frames as the window runs them, after a warm-up in which
-    // every player shot and arrows stuck in the walls.
-    [Fact]
-    public void AFullBusyLevelWithFourPlayersAllocatesNothingPerStepOnceRunning()
+    // every player shot and arrows stuck in the walls. The skins differ in sounds and random draws, so
+    // the first four and the last four play different games.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    public void AFullBusyLevelWithFourPlayersAllocatesNothingPerStepOnceRunning(int firstSkin)
     {
         string[] kinds =
         [
             "man", "bat", "spikey", "knockable_enemy", "armoured_enemy", "helmet_guard_normal", "double_sided_enemy",
             "fire_trail_enemy", "hog_rider", "multi_hit_enemy", "teethy", "shield_guard", "straight_line_man", "hiding_enemy",
-            "mutator_enemy",
+            "mutator_enemy", "pegasus", "blob_normal", "pitchfork_enemy",
         ];
         var b = PlayScene.Room(start: (2, 2));
         for (int x = 3; x < 12; x++) b.Cell("tiles", x, 5, "bl1");
@@ -95,7 +128,8 @@ public class StepAllocationTests
         b.Cell("objects", 7, 1, "block_2x2").Cell("objects", 22, 1, "block_2x2");
         int[] columns = [4, 6, 9, 12, 15, 17, 20, 24, 26, 11];
         for (int i = 0; i < 30; i++) b.Cell("objects", columns[i % 10], i < 10 ? 1 : i < 20 ? 11 : 6, kinds[i % kinds.Length]);
-        using var play = new PlayScene(b.Build(), players: 4, assets: PlayfieldContent.Assets.Copy()).Landed();
+        using var play = new PlayScene(b.Build(), players: 4, assets: PlayfieldContent.Assets.Copy(),
+            skins: Enum.GetValues<Player.Skin>()[firstSkin..(firstSkin + 4)]).Landed();
         using var log = new LogCapture();
         var level = play.Level;
         level.giftTimeLeft = 1073741823;

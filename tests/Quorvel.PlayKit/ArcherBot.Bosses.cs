@@ -19,11 +19,7 @@ public sealed partial class ArcherBot
         if (o is not IBoss boss) return false;
         var (point, below, above) = Aim(o);
         int bc = (int)MathF.Floor(point.X / 24f);
-        if (o is TitanBoss)
-        {
-            AddHopGoals(point, below, above, goals);
-            return true;
-        }
+        if (o is TitanBoss or HellBoss) AddHopGoals(point, below, above, ReachFor(o), goals);
         // Rows from which the arrow (17 px over the feet) flies through the box.
         int low = (int)MathF.Floor((point.Y - below - 17f) / 24f) + 1;
         int high = (int)MathF.Floor((point.Y + above - 18f) / 24f);
@@ -75,8 +71,9 @@ public sealed partial class ArcherBot
         _ => false,
     };
 
-    // The titan's eye is higher than an arrow from any floor: the archer hops from a floor some 80 px
-    // under it, with room above, and shoots at the top of the hop, where it lingers.
+    // The titan's eye and the hell boss's core hang where no floor puts an arrow: the archer hops from
+    // a floor under them, with room above, and shoots as the hop passes them (the titan's eye at the
+    // very top, where it lingers).
     const int TitanReachCells = 16;
     const float HopRise = 80f;
     Move? hop;
@@ -84,28 +81,27 @@ public sealed partial class ArcherBot
     bool IsHopCell(int c, int r, Vector2 eye, float below, float above)
     {
         float lowFeet = eye.Y - below + 1f - 17f, highFeet = eye.Y + above - 1f - 17f;
-        float top = r * 24 + HopRise;
-        if (top < lowFeet || top - 8f > highFeet || !Standable(c, r)) return false;
+        if (r * 24 >= lowFeet || r * 24 + HopRise < lowFeet || !Standable(c, r)) return false;
         for (int k = 2; k <= 5; k++)
             if (!PassUp(c, r + k)) return false;
         return LineIsClear(c * 24 + 12, eye.X, eye.Y);
     }
 
-    void AddHopGoals(Vector2 eye, float below, float above, HashSet<(int, int)> goals)
+    void AddHopGoals(Vector2 eye, float below, float above, float reach, HashSet<(int, int)> goals)
     {
-        int bc = (int)MathF.Floor(eye.X / 24f);
-        for (int dc = -TitanReachCells; dc <= TitanReachCells; dc++)
+        int bc = (int)MathF.Floor(eye.X / 24f), cells = (int)(reach / 24f);
+        for (int dc = -cells; dc <= cells; dc++)
             for (int r = 0; r < Rows; r++)
                 if (Math.Abs(dc) >= 2 && IsHopCell(bc + dc, r, eye, below, above)) goals.Add((Wc(bc + dc), Wr(r)));
     }
 
-    /// <summary>At a goal beside a mark: a high hop under the titan's eye, or nothing (stand and shoot).</summary>
+    /// <summary>At a goal beside a mark: a high hop under a boss that hangs too high, or nothing (stand and shoot).</summary>
     Move? Leap((int c, int r) at)
     {
         foreach (var o in Level.objects)
         {
-            if (o is not TitanBoss titan || !IsBossMark(titan)) continue;
-            var (eye, below, above) = Aim(titan);
+            if (o is not (TitanBoss or HellBoss) || !IsBossMark(o)) continue;
+            var (eye, below, above) = Aim(o);
             var near = Level.WrapToBeNear(eye, new Vector2(at.c * 24 + 12, at.r * 24));
             if (IsHopCell(at.c, at.r, near, below, above)) return hop = Stay(at);
         }

@@ -32,9 +32,10 @@ public class BossPlayTests(ITestOutputHelper output)
             if (diedAt < 0 && !boss.alive) diedAt = steps;
         }
 
-        output.WriteLine($"boss {(diedAt < 0 ? $"alive with {boss.hits} hits" : $"dead after {diedAt / 60f:0} s")}, won {level.ended} after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
+        output.WriteLine($"boss {(diedAt < 0 ? $"alive with {boss.hits} hits" : $"dead after {diedAt / 60f:0} s")}, won {level.timeCompleted > Level.StepsToComplete} after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
         Assert.True(diedAt > 0, $"the boss still has {boss.hits} hits after {minutes} minutes ({bot.bot.Intent})");
-        Assert.True(level.ended, $"the level is not won after {minutes} minutes");
+        // A level also ends when its last player dies: won is ended by the completion test.
+        Assert.True(level.ended && level.timeCompleted > Level.StepsToComplete, $"the level is not won after {minutes} minutes");
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }
 }

@@ -149,7 +149,7 @@ public sealed partial class ArcherBot
     bool TryShoot(Player me, HashSet<Key> want)
     {
         float arrowY = me.position.Y + 17f;
-        MotiveObject? mark = null;
+        ActiveObject? mark = null;
         float markDistance = float.MaxValue;
         int markSide = 0;
         foreach (var o in Level.objects)
@@ -159,7 +159,7 @@ public sealed partial class ArcherBot
             var at = Level.WrapToBeNear(point, me.position);
             if (arrowY < at.Y - below + 1f || arrowY > at.Y + above - 1f) continue;
             float dx = at.X - me.position.X;
-            if (MathF.Abs(dx) > MathF.Min(markDistance, Reach) || MathF.Abs(dx) < 14f || !LineIsClear(me.position.X, at.X, arrowY)) continue;
+            if (MathF.Abs(dx) > MathF.Min(markDistance, ReachFor(e)) || MathF.Abs(dx) < 14f || !LineIsClear(me.position.X, at.X, arrowY)) continue;
             mark = e;
             markDistance = MathF.Abs(dx);
             markSide = dx >= 0 ? 1 : -1;
@@ -263,7 +263,7 @@ public sealed partial class ArcherBot
             if (goals.Contains(at))
             {
                 atGoal = first[at] == null;
-                return first[at] ?? (forEnemy ? null : Stay(at));
+                return first[at] ?? (forEnemy ? Leap(at) : Stay(at));
             }
             foreach (var m in Moves(at.c, at.r))
             {
@@ -282,9 +282,9 @@ public sealed partial class ArcherBot
     static Move Stay((int c, int r) at) => new(Kind.Jump, at.c, at.r, at.c, at.r);
 
     // What the archer shoots at: live foes, and bonus targets hanging with hits left.
-    static bool IsMark(ActiveObject o, out MotiveObject mark)
+    static bool IsMark(ActiveObject o, out ActiveObject mark)
     {
-        mark = (o as MotiveObject)!;
+        mark = o;
         return o switch
         {
             Enemy { alive: true } e => Started(e),
@@ -366,7 +366,7 @@ public sealed partial class ArcherBot
                 return;
             }
             if (MathF.Abs(me.velocity.X) > 1.5f && m.r > m.fromR) return;
-            jumpHold = 14;
+            jumpHold = HoldFor(m);
             want.Add(Key.Space);
             return;
         }

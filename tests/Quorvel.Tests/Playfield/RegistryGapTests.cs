@@ -5,8 +5,8 @@ public class RegistryGapTests
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
     static readonly string[] StillEmpty =
     [
-        "offscreenStampAtlantis", "offscreenStampHell", "sfxBossBombThrow", "sfxLoveExplosionAnticipate",
-        "sfxLoveInfection", "sfxQuorvel", "stampsForAtlantisBoss", "stampsForHellBoss", "stampsForTitanBoss",
+        "offscreenStampAtlantis", "sfxBossBombThrow", "sfxLoveExplosionAnticipate",
+        "sfxLoveInfection", "sfxQuorvel",
     ];
 
     [Fact]

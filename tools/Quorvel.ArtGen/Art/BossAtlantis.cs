@@ -140,6 +140,10 @@ public static class BossAtlantis
             p.Fill(Puff(8 + 3 * i, -6 + i, 5 + i, 40 + i), Ink.Flat(Dust, Outline));
             if (i < 3) p.Fill(Star(0, 0, 12 - 2 * i, 4, 6), Ink.Flat(Spark, Outline));
         }, Outline), 28, 20);
+        sheet.NewRow();
+        // The arena's sunken ruins, standing on the floor from their bottom centre.
+        sheet.Still("stamps_for_atlantis_boss_column", Frames(1, 40, 160, 20, 0, (p, _) => SunkenColumn(p), Outline)[0], 20, 0);
+        sheet.Still("stamps_for_atlantis_boss_coral", Frames(1, 48, 36, 24, 0, (p, _) => CoralClump(p), Outline)[0], 24, 0);
         return sheet;
     }
 
@@ -195,5 +199,28 @@ public static class BossAtlantis
         foreach (var s in new[] { -1f, 0f, 1f })
             p.Fill(new Poly(s * 9 - 2, 24, s * 9 + 2, 24, s * 9 + 2, 34, s * 9, 40, s * 9 - 2, 34), Ink.Flat(c, Outline));
         if (glint) p.Fill(Twinkle(4, 30, 3), White);
+    }
+
+    // A leaning broken column overgrown with weed.
+    private static void SunkenColumn(Pen p)
+    {
+        var stone = Ink.Solid(Stone.Mix(SkinLight, 25), Outline);
+        p.Fill(new Box(-16, 0, 16, 10), stone);
+        p.Fill(new Poly(-11, 10, 11, 10, 15, 146, 8, 154, 3, 147, -2, 155, -7, 142), stone);
+        for (var k = 0; k < 3; k++) p.Fill(new Box(-6 + k * 6, 14, -4 + k * 6, 136), Stone.Darker(15));
+        foreach (var x in new[] { -9f, 7f })
+            for (var k = 0; k < 7; k++)
+                p.Fill(new Ellipse(x + (k % 2 == 0 ? -3 : 3), 8 + k * 12, 4, 7), Skin.Darker(10));
+    }
+
+    // Branching coral on the sea floor.
+    private static void CoralClump(Pen p)
+    {
+        var coral = Ink.Solid(Coral, Outline);
+        p.Fill(new Capsule(0, 0, 0, 22, 3.5f), coral);
+        p.Fill(new Capsule(0, 10, -12, 26, 3f), coral);
+        p.Fill(new Capsule(0, 12, 13, 30, 3f), coral);
+        p.Fill(new Capsule(-12, 26, -18, 30, 2.5f), coral);
+        p.Fill(new Ellipse(-14, 4, 9, 5), Ink.Solid(SkinLight, Outline));
     }
 }

@@ -60,6 +60,12 @@ public static class BossHell
         sheet.Anim("hell_boss_fire_snake_out", 12, false, Frames(4, 30, 30, 15, 15, (p, i) => SnakeHead(p, i, 1f - T(i, 4) * 0.8f)), 15, 15);
         // 24 frames: the first 18 burn (and hurt), the rest are smoke.
         sheet.Anim("hell_boss_fire_snake_body_normal", 30, false, Frames(24, 28, 28, 14, 14, (p, i) => Trail(p, i)), 14, 14);
+        sheet.NewRow();
+        // The arena's stamps, standing on the floor from their bottom centre.
+        sheet.Still("stamps_for_hell_boss_pillar", Frames(1, 34, 186, 17, 0, (p, _) => Pillar(p), Outline)[0], 17, 0);
+        sheet.Still("stamps_for_hell_boss_bones", Frames(1, 56, 22, 28, 0, (p, _) => Bones(p), Outline)[0], 28, 0);
+        // Rock over the top edge of a level (its origin there), with stalactites hanging into view.
+        sheet.Still("offscreen_stamp_hell", Frames(1, 720, 64, 360, 30, (p, _) => Ceiling(p), Outline)[0], 360, 30);
         return sheet;
     }
 
@@ -174,6 +180,42 @@ public static class BossHell
         {
             var smoke = DustShade.Darker(30).WithAlpha((int)(200 * (1 - t) + 40));
             p.Fill(Puff(0, (i - 18) * 1.5f, 5 + (i - 18) * 0.5f, 99, 4), smoke);
+        }
+    }
+
+    // A basalt pillar with glowing seams and a chain hanging from its top.
+    private static void Pillar(Pen p)
+    {
+        var rock = Ink.Solid(Granite.Darker(35), Outline);
+        p.Fill(new Box(-16, 0, 16, 12), rock);
+        p.Fill(new Box(-12, 12, 12, 172), rock);
+        p.Fill(new Box(-16, 172, 16, 184), rock);
+        p.Fill(new Poly(-6, 30, -2, 60, -7, 92, -4, 120, -1, 120, -4, 92, 1, 60, -3, 30), Lava);
+        p.Fill(new Poly(4, 96, 8, 128, 3, 160, 6, 160, 11, 128, 7, 96), Fire);
+        for (var k = 0; k < 6; k++) p.Fill(new Ellipse(0, 166 - k * 9, 3, 5), Ink.Solid(Granite.Lighter(10), Outline));
+    }
+
+    // A skull on a heap of bones.
+    private static void Bones(Pen p)
+    {
+        var bone = Ink.Solid(Dust, Outline);
+        p.Fill(new Capsule(-24, 3, 6, 6, 2.5f), bone);
+        p.Fill(new Capsule(-10, 9, 22, 2, 2.5f), bone);
+        p.Fill(new Circle(8, 12, 8), bone);
+        p.Fill(new Circle(5, 13, 2), Crack);
+        p.Fill(new Circle(11, 13, 2), Crack);
+    }
+
+    // The cave roof: a band of rock above the edge and stalactites of uneven length below it.
+    private static void Ceiling(Pen p)
+    {
+        var rock = Ink.Solid(Granite.Darker(40), Outline);
+        p.Fill(new Box(-360, 0, 360, 34), rock);
+        for (var k = 0; k < 24; k++)
+        {
+            float x = -345 + k * 30 + (k * 7 % 11), len = 8 + (k * 13 % 20);
+            p.Fill(new Poly(x - 9, 1, x + 9, 1, x + 1, -len), rock);
+            if (k % 5 == 2) p.Fill(new Circle(x + 1, -len - 2, 1.5f), Lava);
         }
     }
 }

@@ -68,9 +68,32 @@ public static class Titan
             sheet.Still("titan_boss_sprites_small_debris_" + i, Frames(1, 8, 8, 4, 4, (p, _) =>
                 p.Fill(new Circle(0, 0, 2.5f + k * 0.5f), Ink.Solid(DustShade, Outline)), Outline)[0], 4, 4);
         }
+        // The arena's ruins, standing on the floor from their bottom centre.
+        sheet.Still("stamps_for_titan_boss_column", Frames(1, 34, 176, 17, 0, (p, _) => BrokenColumn(p), Outline)[0], 17, 0);
+        sheet.Still("stamps_for_titan_boss_rubble", Frames(1, 64, 26, 32, 0, (p, _) => Rubble(p), Outline)[0], 32, 0);
         return sheet;
     }
 
     private static void Piece(Sheet sheet, string name, int w, int h, Action<Pen> draw) =>
         sheet.Still(name, Frames(1, w + 2, h + 2, (w + 2) / 2f, (h + 2) / 2f, (p, _) => draw(p), Outline)[0], (w + 2) / 2f, (h + 2) / 2f);
+
+    // A fluted column snapped off high up, its top a jagged break.
+    private static void BrokenColumn(Pen p)
+    {
+        var marble = Ink.Solid(Marble, Outline);
+        p.Fill(new Box(-16, 0, 16, 10), marble);
+        p.Fill(new Poly(-12, 10, 12, 10, 12, 160, 6, 172, 1, 163, -5, 170, -12, 158), marble);
+        for (var k = -1; k <= 1; k++) p.Fill(new Box(k * 7 - 1, 14, k * 7 + 1, 150 + k * 4), Vein);
+        p.Fill(new Capsule(-10, 120, 4, 104, 0.8f), Vein.Darker(20));
+    }
+
+    // Fallen drums and blocks of the temple.
+    private static void Rubble(Pen p)
+    {
+        p.Fill(new Box(-30, 0, -6, 16), Ink.Solid(Marble.Darker(8), Outline));
+        p.Fill(new Ellipse(10, 9, 14, 9), Ink.Solid(Marble, Outline));
+        p.Fill(new Ellipse(10, 9, 5, 3), Vein);
+        p.Fill(new Box(-14, 16, 2, 24), Ink.Solid(Marble.Lighter(8), Outline));
+        p.Fill(new Circle(26, 4, 4), Ink.Solid(Marble.Darker(15), Outline));
+    }
 }

@@ -10,6 +10,10 @@ using GameAudio = Quorvel.Audio;
 
 public sealed class HostAudioTests
 {
+    // With no engine running the input service lives in the thread's slot, which an earlier test on the
+    // same thread may have left set; these tests check what the host leaves behind, so they start clean.
+    public HostAudioTests() => InputService.Current = null;
+
     sealed class StepProbe : Behaviour
     {
         public ScriptedInputDevices? devices;

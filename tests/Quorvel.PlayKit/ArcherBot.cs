@@ -90,6 +90,7 @@ public sealed partial class ArcherBot
             jumpHold--;
             want.Add(Key.Space);
         }
+        if (TryDodge(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;
 
@@ -139,6 +140,7 @@ public sealed partial class ArcherBot
             else stuckSteps += 2;
             return;
         }
+        if (LandingIsBusy(me, move)) return;
         Follow(me, move, want);
     }
 

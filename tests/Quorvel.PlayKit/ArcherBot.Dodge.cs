@@ -1,0 +1,122 @@
+using System.Numerics;
+using QuorvelPlatform.Input;
+
+namespace Quorvel.PlayKit;
+
+// Keeping whole: a foe or a shot about to touch the archer comes before the plan. It sees where
+// things are and how they move, and guesses a straight line for each over the next half second.
+public sealed partial class ArcherBot
+{
+    const int Lookahead = 30;
+    const float Margin = 6f;
+
+    // A foe this far off on the archer's floor is still worth an arrow rather than a jump.
+    const int ShootBefore = 14;
+
+    int leapSide;
+
+    /// <summary>What could hurt on touch: live harmful foes and the shots of foes.</summary>
+    static bool IsThreat(ActiveObject o) => o switch
+    {
+        Enemy e => e.alive && e.IsHarmful() && !e.IsDestroyed,
+        BlobProjectile or HydraElectricProjectile or ProjectileEnemyFireball => !o.IsDestroyed,
+        _ => false,
+    };
+
+    /// <summary>The soonest touch on the present courses, as the steps until it and where the threat is now.</summary>
+    MotiveObject? Threat(Player me, Vector2 myVelocity, out int when, out Vector2 offset)
+    {
+        MotiveObject? found = null;
+        when = int.MaxValue;
+        offset = default;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
+            var at = Level.WrapToBeNear(o.position, me.position) - me.position;
+            var closing = o.velocity - myVelocity;
+            for (int t = 0; t < Math.Min(when, Lookahead); t++)
+            {
+                var p = at + closing * t;
+                if (!Touches(me, o, p, Margin)) continue;
+                when = t;
+                found = o;
+                offset = at;
+                break;
+            }
+        }
+        return found;
+    }
+
+    // The boxes meet, with a margin, when the threat stands at the offset from the archer.
+    static bool Touches(Player me, MotiveObject o, Vector2 p, float margin) =>
+        p.X - o.extentToLeft < me.extentToRight + margin && p.X + o.extentToRight > -me.extentToLeft - margin &&
+        p.Y - o.extentBelow < me.extentAbove + margin && p.Y + o.extentAbove > -me.extentBelow - margin;
+
+    /// <summary>Shoots, leaps or runs from what is about to touch; false when nothing is.</summary>
+    bool TryDodge(Player me, HashSet<Key> want)
+    {
+        if (me.hitBounce) return false;
+        var threat = Threat(me, me.velocity, out int when, out var offset);
+        if (threat == null)
+        {
+            // Mid-leap over a foe: keep going the way it started.
+            if (!me.isOnGround && leapSide != 0) want.Add(leapSide > 0 ? Key.Right : Key.Left);
+            if (me.isOnGround) leapSide = 0;
+            return leapSide != 0;
+        }
+        int side = offset.X >= 0 ? 1 : -1;
+        bool level = MathF.Abs(offset.Y) < 20f;
+        bool shootable = level && threat is Enemy { iframeTime: 0 } && MathF.Abs(offset.X) >= 14f &&
+            LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f);
+        if (shootable && when > ShootBefore && me.facingRight == side > 0) return false;
+
+        if (me.isOnGround)
+        {
+            bool coming = (threat.velocity.X - me.velocity.X) * side < 0f;
+            int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+            bool headroom = PassUp(c, r + 2) && PassUp(c, r + 3);
+            if (level && coming && headroom && MathF.Abs(offset.X) < 60f)
+            {
+                // Over it: up first, then across once clear.
+                jumpHold = 14;
+                want.Add(Key.Space);
+                leapSide = side;
+                move = null;
+                return true;
+            }
+            if (shootable && me.facingRight != side > 0 && when > ShootBefore)
+            {
+                want.Add(side > 0 ? Key.Right : Key.Left);
+                return true;
+            }
+        }
+        else if (leapSide != 0 && offset.Y < -8f)
+        {
+            want.Add(leapSide > 0 ? Key.Right : Key.Left);
+            return true;
+        }
+        // Away from it, if the way is open.
+        int away = -side;
+        int ac = (int)MathF.Floor((me.position.X + away * 14f) / 24f), ar = (int)MathF.Round(me.position.Y / 24f);
+        if (Body(ac, ar) || !me.isOnGround) want.Add(away > 0 ? Key.Right : Key.Left);
+        move = null;
+        return true;
+    }
+
+    /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>
+    bool LandingIsBusy(Player me, Move m)
+    {
+        if (!me.isOnGround || m.kind == Kind.Walk) return false;
+        var landing = Level.WrapToBeNear(new Vector2(m.c * 24 + 12, m.r * 24), me.position);
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
+            var at = Level.WrapToBeNear(o.position, landing) - landing;
+            for (int t = 0; t < 60; t += 5)
+                if (Touches(me, o, at + o.velocity * t, 30f)) return true;
+        }
+        return false;
+    }
+}

@@ -14,6 +14,10 @@ public sealed partial class ArcherBot
     const int ShootBefore = 14;
 
     int leapSide;
+    string dodge = "";
+
+    /// <summary>How it last kept clear, for a test's report.</summary>
+    public string Dodging => dodge;
 
     /// <summary>What could hurt on touch: live harmful foes and the shots of foes.</summary>
     static bool IsThreat(ActiveObject o) => o switch
@@ -57,51 +61,91 @@ public sealed partial class ArcherBot
     bool TryDodge(Player me, HashSet<Key> want)
     {
         if (me.hitBounce) return false;
-        var threat = Threat(me, me.velocity, out int when, out var offset);
-        if (threat == null)
-        {
-            // Mid-leap over a foe: keep going the way it started.
-            if (!me.isOnGround && leapSide != 0) want.Add(leapSide > 0 ? Key.Right : Key.Left);
-            if (me.isOnGround) leapSide = 0;
-            return leapSide != 0;
-        }
-        int side = offset.X >= 0 ? 1 : -1;
-        bool level = MathF.Abs(offset.Y) < 20f;
-        bool shootable = level && threat is Enemy { iframeTime: 0 } && MathF.Abs(offset.X) >= 14f &&
-            LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f);
-        if (shootable && when > ShootBefore && me.facingRight == side > 0) return false;
-
-        if (me.isOnGround)
-        {
-            bool coming = (threat.velocity.X - me.velocity.X) * side < 0f;
-            int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
-            bool headroom = PassUp(c, r + 2) && PassUp(c, r + 3);
-            if (level && coming && headroom && MathF.Abs(offset.X) < 60f)
-            {
-                // Over it: up first, then across once clear.
-                jumpHold = 14;
-                want.Add(Key.Space);
-                leapSide = side;
-                move = null;
-                return true;
-            }
-            if (shootable && me.facingRight != side > 0 && when > ShootBefore)
-            {
-                want.Add(side > 0 ? Key.Right : Key.Left);
-                return true;
-            }
-        }
-        else if (leapSide != 0 && offset.Y < -8f)
+        if (me.isOnGround) leapSide = 0;
+        // Mid-leap over a foe: keep going the way it started, to come down beyond it.
+        if (leapSide != 0)
         {
             want.Add(leapSide > 0 ? Key.Right : Key.Left);
             return true;
         }
+        var threat = Threat(me, me.velocity, out int when, out var offset);
+        dodge = threat == null ? "" : $"{threat.GetType().Name} at {offset} in {when}";
+        if (threat == null) return false;
+
+        int side = offset.X >= 0 ? 1 : -1;
+        bool level = MathF.Abs(offset.Y) < 20f;
+        bool shootable = level && threat is Enemy { iframeTime: 0 } && MathF.Abs(offset.X) >= 14f &&
+            LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f);
+        if (shootable && when > ShootBefore)
+        {
+            if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
+            else if (!fireWasDown)
+            {
+                want.Add(Key.X);
+                shots++;
+            }
+            fireWasDown = want.Contains(Key.X);
+            return true;
+        }
+
+        if (me.isOnGround)
+        {
+            bool coming = (threat.velocity.X - me.velocity.X) * side < 0f;
+            bool grounded = threat.velocity.Y == 0f;
+            int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+            bool headroom = PassUp(c, r + 2) && PassUp(c, r + 3);
+            if (level && coming && headroom && (grounded || !OpenAway(me, -side)))
+            {
+                // Over it: jump when the rise clears its head just as the boxes would meet.
+                float gap = MathF.Abs(offset.X) - me.extentToRight - threat.extentToLeft - Margin;
+                float closing = MathF.Abs(threat.velocity.X) + 1.67f;
+                int need = StepsToRise(threat.extentAbove + Margin);
+                if (gap < (need - 1) * closing)
+                {
+                    // Too late to go over: away.
+                }
+                else if (gap < (need + 3) * closing)
+                {
+                    jumpHold = 14;
+                    want.Add(Key.Space);
+                    want.Add(side > 0 ? Key.Right : Key.Left);
+                    leapSide = side;
+                    move = null;
+                    return true;
+                }
+                else
+                {
+                    want.Add(side > 0 ? Key.Right : Key.Left);
+                    move = null;
+                    return true;
+                }
+            }
+        }
         // Away from it, if the way is open.
         int away = -side;
-        int ac = (int)MathF.Floor((me.position.X + away * 14f) / 24f), ar = (int)MathF.Round(me.position.Y / 24f);
-        if (Body(ac, ar) || !me.isOnGround) want.Add(away > 0 ? Key.Right : Key.Left);
+        if (OpenAway(me, away) || !me.isOnGround) want.Add(away > 0 ? Key.Right : Key.Left);
         move = null;
         return true;
+    }
+
+    // A held jump: a boost for eight steps against the pull, then the pull alone.
+    static int StepsToRise(float height)
+    {
+        float y = 0f, vy = 7.5f * F.S;
+        for (int t = 1; t < 40; t++)
+        {
+            vy += t <= 8 ? 0.33f - F.A : -F.A;
+            y += vy;
+            if (y >= height) return t;
+            if (vy <= 0f) return int.MaxValue / 4;
+        }
+        return int.MaxValue / 4;
+    }
+
+    bool OpenAway(Player me, int away)
+    {
+        int c = (int)MathF.Floor((me.position.X + away * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        return Body(c, r);
     }
 
     /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>

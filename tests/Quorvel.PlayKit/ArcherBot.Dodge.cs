@@ -128,6 +128,35 @@ public sealed partial class ArcherBot
         return true;
     }
 
+    /// <summary>Holds back a jump from the ground whose arc would meet a threat (a leap over one is already judged).</summary>
+    void GuardJump(Player me, HashSet<Key> want)
+    {
+        if (!me.isOnGround || leapSide != 0 || !want.Contains(Key.Space) || held.Contains(Key.Space)) return;
+        float vx = want.Contains(Key.Right) ? 1.67f : want.Contains(Key.Left) ? -1.67f : me.velocity.X;
+        if (!ArcMeetsThreat(me, vx)) return;
+        want.Remove(Key.Space);
+        jumpHold = 0;
+    }
+
+    bool ArcMeetsThreat(Player me, float vx)
+    {
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
+            var at = Level.WrapToBeNear(o.position, me.position) - me.position;
+            float y = 0f, vy = 7.5f * F.S;
+            for (int t = 1; t < 80 && y >= 0f; t++)
+            {
+                vy += t <= 8 ? 0.33f - F.A : -F.A;
+                y += vy;
+                var p = at + o.velocity * t - new Vector2(vx * t, y);
+                if (Touches(me, o, p, Margin)) return true;
+            }
+        }
+        return false;
+    }
+
     // A held jump: a boost for eight steps against the pull, then the pull alone.
     static int StepsToRise(float height)
     {

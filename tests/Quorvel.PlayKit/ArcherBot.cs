@@ -63,7 +63,11 @@ public sealed partial class ArcherBot
         var want = new HashSet<Key>();
         var current = level();
         var me = current?.player1;
-        if (current != null && me != null && me.alive && !current.ended && me.Object.ActiveInHierarchy) Decide(me, want);
+        if (current != null && me != null && me.alive && !current.ended && me.Object.ActiveInHierarchy)
+        {
+            Decide(me, want);
+            GuardJump(me, want);
+        }
         foreach (var key in held.Except(want).ToList())
         {
             keys.Release(key);

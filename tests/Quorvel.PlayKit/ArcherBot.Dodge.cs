@@ -14,10 +14,12 @@ public sealed partial class ArcherBot
     const int ShootBefore = 14;
 
     int leapSide;
-    string dodge = "";
+    MotiveObject? lastThreat;
+    Vector2 lastOffset;
+    int lastWhen;
 
-    /// <summary>How it last kept clear, for a test's report.</summary>
-    public string Dodging => dodge;
+    /// <summary>The threat it last kept clear of, for a test's report.</summary>
+    public string Dodging => lastThreat == null ? "nothing" : $"{lastThreat.GetType().Name} at {lastOffset} from it, touching in {lastWhen} steps";
 
     /// <summary>What could hurt on touch: live harmful foes and the shots of foes.</summary>
     static bool IsThreat(ActiveObject o) => o switch
@@ -69,7 +71,7 @@ public sealed partial class ArcherBot
             return true;
         }
         var threat = Threat(me, me.velocity, out int when, out var offset);
-        dodge = threat == null ? "" : $"{threat.GetType().Name} at {offset} in {when}";
+        (lastThreat, lastOffset, lastWhen) = (threat, offset, when);
         if (threat == null) return false;
 
         int side = offset.X >= 0 ? 1 : -1;
@@ -131,6 +133,7 @@ public sealed partial class ArcherBot
     /// <summary>Holds back a jump from the ground whose arc would meet a threat (a leap over one is already judged).</summary>
     void GuardJump(Player me, HashSet<Key> want)
     {
+        GuardEdge(me, want);
         if (!me.isOnGround || leapSide != 0 || !want.Contains(Key.Space) || held.Contains(Key.Space)) return;
         float vx = want.Contains(Key.Right) ? 1.67f : want.Contains(Key.Left) ? -1.67f : me.velocity.X;
         if (!ArcMeetsThreat(me, vx)) return;
@@ -174,22 +177,48 @@ public sealed partial class ArcherBot
     bool OpenAway(Player me, int away)
     {
         int c = (int)MathF.Floor((me.position.X + away * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
-        return Body(c, r);
+        return Body(c, r) && (Standable(c, r) || DropFrom(c, r) is not { } land || !Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)));
     }
 
     /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>
-    bool LandingIsBusy(Player me, Move m)
+    bool LandingIsBusy(Player me, Move m) =>
+        me.isOnGround && m.kind != Kind.Walk && HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24)));
+
+    // A foe may pace a landing place for ever: after a second of waiting it goes all the same.
+    const int Patience = 60;
+    int heldBack;
+
+    bool HoldBack(bool busy)
     {
-        if (!me.isOnGround || m.kind == Kind.Walk) return false;
-        var landing = Level.WrapToBeNear(new Vector2(m.c * 24 + 12, m.r * 24), me.position);
+        if (!busy) heldBack = 0;
+        else if (heldBack < Patience) heldBack++;
+        else return false;
+        return busy;
+    }
+
+    // A threat near that place now or on its way there within a second.
+    bool Busy(Player me, Vector2 place)
+    {
+        place = Level.WrapToBeNear(place, me.position);
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
             if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
-            var at = Level.WrapToBeNear(o.position, landing) - landing;
+            var at = Level.WrapToBeNear(o.position, place) - place;
             for (int t = 0; t < 60; t += 5)
                 if (Touches(me, o, at + o.velocity * t, 30f)) return true;
         }
         return false;
+    }
+
+    /// <summary>Holds back a step off an edge onto a busy floor below.</summary>
+    void GuardEdge(Player me, HashSet<Key> want)
+    {
+        if (!me.isOnGround || leapSide != 0) return;
+        int dir = want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : 0;
+        if (dir == 0) return;
+        int c = (int)MathF.Floor((me.position.X + dir * 13f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        if (Standable(c, r) || !Body(c, r) || DropFrom(c, r) is not { } land) return;
+        if (HoldBack(Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)))) want.Remove(dir > 0 ? Key.Right : Key.Left);
     }
 }

@@ -13,6 +13,9 @@ public sealed partial class ArcherBot
     // A foe this far off on the archer's floor is still worth an arrow rather than a jump.
     const int ShootBefore = 14;
 
+    // The archer's running speed, in pixels a step.
+    const float RunSpeed = 4 * F.S;
+
     int leapSide;
     MotiveObject? lastThreat;
     Vector2 lastOffset;
@@ -100,23 +103,17 @@ public sealed partial class ArcherBot
             {
                 // Over it: jump when the rise clears its head just as the boxes would meet.
                 float gap = MathF.Abs(offset.X) - me.extentToRight - threat.extentToLeft - Margin;
-                float closing = MathF.Abs(threat.velocity.X) + 1.67f;
+                float closing = MathF.Abs(threat.velocity.X) + RunSpeed;
                 int need = StepsToRise(threat.extentAbove + Margin);
-                if (gap < (need - 1) * closing)
+                // Nearer, too late to go over: away.
+                if (gap >= (need - 1) * closing)
                 {
-                    // Too late to go over: away.
-                }
-                else if (gap < (need + 3) * closing)
-                {
-                    jumpHold = 14;
-                    want.Add(Key.Space);
-                    want.Add(side > 0 ? Key.Right : Key.Left);
-                    leapSide = side;
-                    move = null;
-                    return true;
-                }
-                else
-                {
+                    if (gap < (need + 3) * closing)
+                    {
+                        jumpHold = 14;
+                        want.Add(Key.Space);
+                        leapSide = side;
+                    }
                     want.Add(side > 0 ? Key.Right : Key.Left);
                     move = null;
                     return true;
@@ -130,12 +127,12 @@ public sealed partial class ArcherBot
         return true;
     }
 
-    /// <summary>Holds back a jump from the ground whose arc would meet a threat (a leap over one is already judged).</summary>
-    void GuardJump(Player me, HashSet<Key> want)
+    /// <summary>Holds back a step off an edge onto a busy floor, and a jump whose arc would meet a threat (a leap over one is already judged).</summary>
+    void Guard(Player me, HashSet<Key> want)
     {
         GuardEdge(me, want);
         if (!me.isOnGround || leapSide != 0 || !want.Contains(Key.Space) || held.Contains(Key.Space)) return;
-        float vx = want.Contains(Key.Right) ? 1.67f : want.Contains(Key.Left) ? -1.67f : me.velocity.X;
+        float vx = want.Contains(Key.Right) ? RunSpeed : want.Contains(Key.Left) ? -RunSpeed : me.velocity.X;
         if (!ArcMeetsThreat(me, vx)) return;
         want.Remove(Key.Space);
         jumpHold = 0;
@@ -148,11 +145,10 @@ public sealed partial class ArcherBot
         {
             if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
             var at = Level.WrapToBeNear(o.position, me.position) - me.position;
-            float y = 0f, vy = 7.5f * F.S;
+            float y = 0f, vy = JumpSpeed;
             for (int t = 1; t < 80 && y >= 0f; t++)
             {
-                vy += t <= 8 ? 0.33f - F.A : -F.A;
-                y += vy;
+                Rise(t, ref y, ref vy);
                 var p = at + o.velocity * t - new Vector2(vx * t, y);
                 if (Touches(me, o, p, Margin)) return true;
             }
@@ -160,14 +156,21 @@ public sealed partial class ArcherBot
         return false;
     }
 
+    const float JumpSpeed = 7.5f * F.S;
+
     // A held jump: a boost for eight steps against the pull, then the pull alone.
+    static void Rise(int t, ref float y, ref float vy)
+    {
+        vy += t <= 8 ? 0.33f - F.A : -F.A;
+        y += vy;
+    }
+
     static int StepsToRise(float height)
     {
-        float y = 0f, vy = 7.5f * F.S;
+        float y = 0f, vy = JumpSpeed;
         for (int t = 1; t < 40; t++)
         {
-            vy += t <= 8 ? 0.33f - F.A : -F.A;
-            y += vy;
+            Rise(t, ref y, ref vy);
             if (y >= height) return t;
             if (vy <= 0f) return int.MaxValue / 4;
         }

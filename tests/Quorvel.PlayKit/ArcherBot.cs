@@ -66,7 +66,7 @@ public sealed partial class ArcherBot
         if (current != null && me != null && me.alive && !current.ended && me.Object.ActiveInHierarchy)
         {
             Decide(me, want);
-            GuardJump(me, want);
+            Guard(me, want);
         }
         foreach (var key in held.Except(want).ToList())
         {

@@ -63,7 +63,11 @@ public sealed partial class ArcherBot
         var want = new HashSet<Key>();
         var current = level();
         var me = current?.player1;
-        if (current != null && me != null && me.alive && !current.ended && me.Object.ActiveInHierarchy) Decide(me, want);
+        if (current != null && me != null && me.alive && !current.ended && me.Object.ActiveInHierarchy)
+        {
+            Decide(me, want);
+            Guard(me, want);
+        }
         foreach (var key in held.Except(want).ToList())
         {
             keys.Release(key);
@@ -90,6 +94,7 @@ public sealed partial class ArcherBot
             jumpHold--;
             want.Add(Key.Space);
         }
+        if (TryDodge(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;
 
@@ -139,6 +144,7 @@ public sealed partial class ArcherBot
             else stuckSteps += 2;
             return;
         }
+        if (LandingIsBusy(me, move)) return;
         Follow(me, move, want);
     }
 

@@ -31,8 +31,7 @@ public class BonusStagePlayTests(ITestOutputHelper output)
         var bot = new ArcherBot(() => play.Level, keys, 7);
         steps = 0;
         while (play.game.levelPanningIn && steps++ < 1000) Step(bot, play);
-        level.player1!.hits = 1_000_000;
-        int scoreBefore = level.player1.score;
+        int scoreBefore = level.player1!.score;
 
         steps = 0;
         while (!level.ended && steps++ < 60 * 60 * 3) Step(bot, play);

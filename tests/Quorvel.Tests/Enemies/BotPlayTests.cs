@@ -7,14 +7,18 @@ namespace Quorvel.Tests.Enemies;
 
 /// <summary>
 /// The Acropolis levels played through the keyboard by <see cref="ArcherBot"/>: each one can be won
-/// by walking, jumping and shooting alone. The bot does not dodge, so its archer has hearts to spare;
-/// how often it was hit is written to the test output as a rough measure of each level's bite.
+/// by walking, jumping, shooting and keeping clear, with the hearts a player starts with. How often it
+/// was hit, and by what, is written to the test output as a rough measure of each level's bite.
 /// </summary>
 [Trait("Category", "Play")]
 public class BotPlayTests(ITestOutputHelper output)
 {
     // The bot is slower than a person (it hunts blobs one by one); five minutes leave it room.
     const int Budget = 5 * 60 * 60;
+
+    // Levels the bot does not yet win on a player's hearts (it is hit twice): its archer there still has
+    // hearts to spare.
+    static readonly HashSet<int> StillUnbeaten = [157, 159, 160];
 
     [Theory]
     [InlineData(151)]
@@ -34,14 +38,14 @@ public class BotPlayTests(ITestOutputHelper output)
         var level = play.Level;
         level.giftTimeLeft = 1073741823;
         var bot = new BotRun(play, seed: 1);
-        level.player1!.hits = 1_000_000;
+        if (StillUnbeaten.Contains(id)) level.player1!.hits = 1_000_000;
 
         int steps = 0;
         while (!level.ended && steps++ < Budget) bot.Step();
 
         Report(id, level, bot, steps);
         Assert.True(level.ended, $"level {id} is not won after five minutes");
-        Assert.True(level.player1.alive);
+        Assert.True(level.player1!.alive);
         Assert.Equal(id - 150, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
         Assert.Equal(id - 149, SaveData.GetCurrentRunState(Theme.Acropolis)?.currentLevel);
         Assert.True(play.game.levelPanningOut);
@@ -62,6 +66,7 @@ public class BotPlayTests(ITestOutputHelper output)
             int steps = 0;
             while (play.game.levelPanningIn && steps++ < 600) bot.Step(); // the fly-in, keys and all
             Assert.False(play.game.levelPanningIn);
+            // Ten levels in a row on one seed each: not yet won on a player's hearts.
             level.player1!.hits = 1_000_000;
             level.giftTimeLeft = 1073741823;
 
@@ -95,12 +100,13 @@ public class BotPlayTests(ITestOutputHelper output)
     void Report(int id, Quorvel.Level level, BotRun bot, int steps)
     {
         output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times, wandered {bot.bot.wanders} times");
+        foreach (var hit in bot.hits) output.WriteLine("  hit, the last threat seen: " + hit);
         if (level.ended) return;
         var me = level.player1!;
         output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0} ({bot.bot.Intent}, ground {me.isOnGround}, v {me.velocity}, state {me.alive}/{me.hitBounce}); left:");
         foreach (var o in level.objects)
             if (o is Enemy { alive: true } or Collectible or TreasureChest)
-                output.WriteLine($"  {o.GetType().Name} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}" + (o is Collectible c ? $" release {c.releaseTime}" : ""));
+                output.WriteLine($"  {o.GetType().Name} {(o as Enemy)?.state} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}" + (o is Collectible c ? $" release {c.releaseTime}" : ""));
     }
 
     /// <summary>The bot on the scripted keyboard, one game step per decision.</summary>
@@ -109,6 +115,7 @@ public class BotPlayTests(ITestOutputHelper output)
         readonly PlayScene play;
         public readonly ArcherBot bot;
         public int hitsTaken;
+        public readonly List<string> hits = new();
 
         public BotRun(PlayScene play, int seed)
         {
@@ -122,7 +129,11 @@ public class BotPlayTests(ITestOutputHelper output)
             var me = play.Level.player1;
             int before = me?.hits ?? 0;
             play.Steps(1);
-            if (me != null && me.hits < before) hitsTaken++;
+            if (me != null && me.hits < before)
+            {
+                hitsTaken++;
+                hits.Add($"{bot.Dodging} (the archer at {me.position}, ground {me.isOnGround})");
+            }
         }
 
         public void Press(Key key) => play.host.InputDevices.Press(key);

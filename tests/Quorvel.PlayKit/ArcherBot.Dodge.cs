@@ -1,0 +1,227 @@
+using System.Numerics;
+using QuorvelPlatform.Input;
+
+namespace Quorvel.PlayKit;
+
+// Keeping whole: a foe or a shot about to touch the archer comes before the plan. It sees where
+// things are and how they move, and guesses a straight line for each over the next half second.
+public sealed partial class ArcherBot
+{
+    const int Lookahead = 30;
+    const float Margin = 6f;
+
+    // A foe this far off on the archer's floor is still worth an arrow rather than a jump.
+    const int ShootBefore = 14;
+
+    // The archer's running speed, in pixels a step.
+    const float RunSpeed = 4 * F.S;
+
+    int leapSide;
+    MotiveObject? lastThreat;
+    Vector2 lastOffset;
+    int lastWhen;
+
+    /// <summary>The threat it last kept clear of, for a test's report.</summary>
+    public string Dodging => lastThreat == null ? "nothing" : $"{lastThreat.GetType().Name} at {lastOffset} from it, touching in {lastWhen} steps";
+
+    /// <summary>What could hurt on touch: live harmful foes and the shots of foes.</summary>
+    static bool IsThreat(ActiveObject o) => o switch
+    {
+        Enemy e => e.alive && e.IsHarmful() && !e.IsDestroyed,
+        BlobProjectile or HydraElectricProjectile or ProjectileEnemyFireball => !o.IsDestroyed,
+        _ => false,
+    };
+
+    /// <summary>The soonest touch on the present courses, as the steps until it and where the threat is now.</summary>
+    MotiveObject? Threat(Player me, Vector2 myVelocity, out int when, out Vector2 offset)
+    {
+        MotiveObject? found = null;
+        when = int.MaxValue;
+        offset = default;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
+            var at = Level.WrapToBeNear(o.position, me.position) - me.position;
+            var closing = o.velocity - myVelocity;
+            for (int t = 0; t < Math.Min(when, Lookahead); t++)
+            {
+                var p = at + closing * t;
+                if (!Touches(me, o, p, Margin)) continue;
+                when = t;
+                found = o;
+                offset = at;
+                break;
+            }
+        }
+        return found;
+    }
+
+    // The boxes meet, with a margin, when the threat stands at the offset from the archer.
+    static bool Touches(Player me, MotiveObject o, Vector2 p, float margin) =>
+        p.X - o.extentToLeft < me.extentToRight + margin && p.X + o.extentToRight > -me.extentToLeft - margin &&
+        p.Y - o.extentBelow < me.extentAbove + margin && p.Y + o.extentAbove > -me.extentBelow - margin;
+
+    /// <summary>Shoots, leaps or runs from what is about to touch; false when nothing is.</summary>
+    bool TryDodge(Player me, HashSet<Key> want)
+    {
+        if (me.hitBounce) return false;
+        if (me.isOnGround) leapSide = 0;
+        // Mid-leap over a foe: keep going the way it started, to come down beyond it.
+        if (leapSide != 0)
+        {
+            want.Add(leapSide > 0 ? Key.Right : Key.Left);
+            return true;
+        }
+        var threat = Threat(me, me.velocity, out int when, out var offset);
+        (lastThreat, lastOffset, lastWhen) = (threat, offset, when);
+        if (threat == null) return false;
+
+        int side = offset.X >= 0 ? 1 : -1;
+        bool level = MathF.Abs(offset.Y) < 20f;
+        bool shootable = level && threat is Enemy { iframeTime: 0 } && MathF.Abs(offset.X) >= 14f &&
+            LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f);
+        if (shootable && when > ShootBefore)
+        {
+            if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
+            else if (!fireWasDown)
+            {
+                want.Add(Key.X);
+                shots++;
+            }
+            fireWasDown = want.Contains(Key.X);
+            return true;
+        }
+
+        if (me.isOnGround)
+        {
+            bool coming = (threat.velocity.X - me.velocity.X) * side < 0f;
+            bool grounded = threat.velocity.Y == 0f;
+            int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+            bool headroom = PassUp(c, r + 2) && PassUp(c, r + 3);
+            if (level && coming && headroom && (grounded || !OpenAway(me, -side)))
+            {
+                // Over it: jump when the rise clears its head just as the boxes would meet.
+                float gap = MathF.Abs(offset.X) - me.extentToRight - threat.extentToLeft - Margin;
+                float closing = MathF.Abs(threat.velocity.X) + RunSpeed;
+                int need = StepsToRise(threat.extentAbove + Margin);
+                // Nearer, too late to go over: away.
+                if (gap >= (need - 1) * closing)
+                {
+                    if (gap < (need + 3) * closing)
+                    {
+                        jumpHold = 14;
+                        want.Add(Key.Space);
+                        leapSide = side;
+                    }
+                    want.Add(side > 0 ? Key.Right : Key.Left);
+                    move = null;
+                    return true;
+                }
+            }
+        }
+        // Away from it, if the way is open.
+        int away = -side;
+        if (OpenAway(me, away) || !me.isOnGround) want.Add(away > 0 ? Key.Right : Key.Left);
+        move = null;
+        return true;
+    }
+
+    /// <summary>Holds back a step off an edge onto a busy floor, and a jump whose arc would meet a threat (a leap over one is already judged).</summary>
+    void Guard(Player me, HashSet<Key> want)
+    {
+        GuardEdge(me, want);
+        if (!me.isOnGround || leapSide != 0 || !want.Contains(Key.Space) || held.Contains(Key.Space)) return;
+        float vx = want.Contains(Key.Right) ? RunSpeed : want.Contains(Key.Left) ? -RunSpeed : me.velocity.X;
+        if (!ArcMeetsThreat(me, vx)) return;
+        want.Remove(Key.Space);
+        jumpHold = 0;
+    }
+
+    bool ArcMeetsThreat(Player me, float vx)
+    {
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
+            var at = Level.WrapToBeNear(o.position, me.position) - me.position;
+            float y = 0f, vy = JumpSpeed;
+            for (int t = 1; t < 80 && y >= 0f; t++)
+            {
+                Rise(t, ref y, ref vy);
+                var p = at + o.velocity * t - new Vector2(vx * t, y);
+                if (Touches(me, o, p, Margin)) return true;
+            }
+        }
+        return false;
+    }
+
+    const float JumpSpeed = 7.5f * F.S;
+
+    // A held jump: a boost for eight steps against the pull, then the pull alone.
+    static void Rise(int t, ref float y, ref float vy)
+    {
+        vy += t <= 8 ? 0.33f - F.A : -F.A;
+        y += vy;
+    }
+
+    static int StepsToRise(float height)
+    {
+        float y = 0f, vy = JumpSpeed;
+        for (int t = 1; t < 40; t++)
+        {
+            Rise(t, ref y, ref vy);
+            if (y >= height) return t;
+            if (vy <= 0f) return int.MaxValue / 4;
+        }
+        return int.MaxValue / 4;
+    }
+
+    bool OpenAway(Player me, int away)
+    {
+        int c = (int)MathF.Floor((me.position.X + away * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        return Body(c, r) && (Standable(c, r) || DropFrom(c, r) is not { } land || !Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)));
+    }
+
+    /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>
+    bool LandingIsBusy(Player me, Move m) =>
+        me.isOnGround && m.kind != Kind.Walk && HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24)));
+
+    // A foe may pace a landing place for ever: after a second of waiting it goes all the same.
+    const int Patience = 60;
+    int heldBack;
+
+    bool HoldBack(bool busy)
+    {
+        if (!busy) heldBack = 0;
+        else if (heldBack < Patience) heldBack++;
+        else return false;
+        return busy;
+    }
+
+    // A threat near that place now or on its way there within a second.
+    bool Busy(Player me, Vector2 place)
+    {
+        place = Level.WrapToBeNear(place, me.position);
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
+            var at = Level.WrapToBeNear(o.position, place) - place;
+            for (int t = 0; t < 60; t += 5)
+                if (Touches(me, o, at + o.velocity * t, 30f)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Holds back a step off an edge onto a busy floor below.</summary>
+    void GuardEdge(Player me, HashSet<Key> want)
+    {
+        if (!me.isOnGround || leapSide != 0) return;
+        int dir = want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : 0;
+        if (dir == 0) return;
+        int c = (int)MathF.Floor((me.position.X + dir * 13f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        if (Standable(c, r) || !Body(c, r) || DropFrom(c, r) is not { } land) return;
+        if (HoldBack(Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)))) want.Remove(dir > 0 ? Key.Right : Key.Left);
+    }
+}

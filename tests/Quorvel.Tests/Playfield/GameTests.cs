@@ -126,7 +126,7 @@ public class GameTests
         Assert.Equal(camera, game.gameCamera.position);
         Assert.DoesNotContain(log.Messages, m => m.text.Contains("Endings"));
         play.Steps(1);
-        Assert.Contains(log.Messages, m => m.text.Contains("Endings")); // no endings scene yet: reported
+        Assert.Contains(log.Messages, m => m.text.Contains("Endings")); // this bare play scene has no endings registered: the request is reported
         Assert.True(game.levelPanningOut);
     }
 

@@ -122,60 +122,40 @@ public partial class WaterSystem
         var first = tempListForAdvanceHorizontalEdge[0];
 
         // Spills over the ends: a fall 12 px beyond an end with neither a wall nor floor beside it.
-        {
-            bool blocked = Side(edge.left.X, -1, edge.left.Y, 24f).anything
-                           || Down(edge.left.Y + 10f, edge.left.X - 24f, edge.left.X, 11f).anything;
-            var spill = edge.nextEdgeOnLeft;
-            if (spill != null && (!spill.exists || blocked || MathF.Abs(spill.start.X - edge.left.X) > 12f)) spill = edge.nextEdgeOnLeft = null;
-            if (!blocked)
-            {
-                var at = new Vector2(edge.left.X - 12f, edge.left.Y);
-                if (spill != null)
-                {
-                    spill.start = at;
-                    spill.end.X = at.X;
-                }
-                else
-                {
-                    spill = new DownwardEdge { start = at, end = at, isBeingFedByOtherEdge = true };
-                    downwardEdges.Add(spill);
-                    edge.nextEdgeOnLeft = spill;
-                }
-                spill.fallingOverObject = first.leftObject;
-                spill.fallingOverEdge = DownwardFallingOverEdge.OverLeftEdge;
-                spill.liquid = edge.liquid;
-                edge.hasReachedEndpointOnLeft = true;
-            }
-        }
-        {
-            bool blocked = Side(edge.right.X, 1, edge.right.Y, 24f).anything
-                           || Down(edge.right.Y + 10f, edge.right.X, edge.right.X + 24f, 11f).anything;
-            var spill = edge.nextEdgeOnRight;
-            if (spill != null && (!spill.exists || blocked || MathF.Abs(spill.start.X - edge.right.X) > 12f)) spill = edge.nextEdgeOnRight = null;
-            if (!blocked)
-            {
-                var at = new Vector2(edge.right.X + 12f, edge.right.Y);
-                if (spill != null)
-                {
-                    spill.start = at;
-                    spill.end.X = at.X;
-                }
-                else
-                {
-                    spill = new DownwardEdge { start = at, end = at, isBeingFedByOtherEdge = true };
-                    downwardEdges.Add(spill);
-                    edge.nextEdgeOnRight = spill;
-                }
-                spill.fallingOverObject = first.rightObject;
-                spill.fallingOverEdge = DownwardFallingOverEdge.OverRightEdge;
-                spill.liquid = edge.liquid;
-                edge.hasReachedEndpointOnRight = true;
-            }
-        }
+        Spill(edge, edge.left, -1, ref edge.nextEdgeOnLeft, first.leftObject, DownwardFallingOverEdge.OverLeftEdge, ref edge.hasReachedEndpointOnLeft);
+        Spill(edge, edge.right, 1, ref edge.nextEdgeOnRight, first.rightObject, DownwardFallingOverEdge.OverRightEdge, ref edge.hasReachedEndpointOnRight);
 
         if (edge.direction == Direction.Left) edge.right.X = Util.Slide(edge.right.X, edge.left.X, Speed);
         else if (edge.direction == Direction.Right) edge.left.X = Util.Slide(edge.left.X, edge.right.X, Speed);
         if (MathF.Abs(edge.right.X - edge.left.X) < 1f) RemoveEdge(edge, null);
+    }
+
+    // The spill over one end (side -1 left, +1 right): kept, moved or made while neither wall nor floor
+    // stands beside the end, dropped otherwise.
+    void Spill(HorizontalEdge edge, Vector2 end, int side, ref DownwardEdge? next, ActiveObject? over,
+               DownwardFallingOverEdge overEdge, ref bool reachedEndpoint)
+    {
+        bool blocked = Side(end.X, side, end.Y, 24f).anything
+                       || (side < 0 ? Down(end.Y + 10f, end.X - 24f, end.X, 11f) : Down(end.Y + 10f, end.X, end.X + 24f, 11f)).anything;
+        var spill = next;
+        if (spill != null && (!spill.exists || blocked || MathF.Abs(spill.start.X - end.X) > 12f)) spill = next = null;
+        if (blocked) return;
+        var at = new Vector2(side < 0 ? end.X - 12f : end.X + 12f, end.Y);
+        if (spill != null)
+        {
+            spill.start = at;
+            spill.end.X = at.X;
+        }
+        else
+        {
+            spill = new DownwardEdge { start = at, end = at, isBeingFedByOtherEdge = true };
+            downwardEdges.Add(spill);
+            next = spill;
+        }
+        spill.fallingOverObject = over;
+        spill.fallingOverEdge = overEdge;
+        spill.liquid = edge.liquid;
+        reachedEndpoint = true;
     }
 
     // A pool nothing lands on any more breaks into pieces, one per flow section, that drain toward their ends.

@@ -134,7 +134,7 @@ public partial class Level
         SizeGrids(sane ? stored!.Columns() : 0, sane ? stored!.Rows() : 0);
         MakeContainers();
         players = [];
-        MakeCloner();
+        MakeReserves();
         ended = true;
         Game.instance?.ui?.levelFailedMenu.Show(null);
     }
@@ -160,11 +160,14 @@ public partial class Level
         waterSystem.Init();
     }
 
-    void MakeCloner()
+    // What play would otherwise make in its steps is made with the level: the wrap-around drawers, the
+    // effects set aside, and the sounds' group names (a first play would make strings).
+    void MakeReserves()
     {
         cloner = new SceneObject("Cloner", Object).AddComponent<Cloner>();
         cloner.Reserve(Cloner.ReservedDrawers);
         ReserveEffects();
+        Audio.instance?.LearnGroups(Game.instance?.assets);
     }
 
     void Build(StoredLevel stored, LevelId levelId)
@@ -195,7 +198,7 @@ public partial class Level
 
         PreprocessTiles();
         PlaceHiddenGem();
-        MakeCloner();
+        MakeReserves();
 
         giftTimeLeft = Rand.Value > 0.1f ? Rand.Range(200, 800) : 1073741823;
 

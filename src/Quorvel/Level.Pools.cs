@@ -46,7 +46,6 @@ public partial class Level
         const int longAgo = int.MinValue / 2;
         for (int i = 0; i < ReservedAnimatedDebris; i++) endedAnimatedDebris.Put(Debris.MakeForReserve(this, Debris.Shape.Animated), longAgo);
         for (int i = 0; i < ReservedStillDebris; i++) endedStillDebris.Put(Debris.MakeForReserve(this, Debris.Shape.Still), longAgo);
-        Audio.instance?.LearnGroups(Game.instance?.assets);
     }
 
     /// <summary>Effects set aside now, by kind: animated debris, still debris, flames.</summary>

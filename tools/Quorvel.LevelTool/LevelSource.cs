@@ -25,7 +25,11 @@ public static class LevelSource
     public const string PathsLayer = "paths";
 
     /// <summary>Compiles a source; a fault throws <see cref="LevelSourceException"/>.</summary>
-    public static Level Compile(string text)
+    public static Level Compile(string text) => Compile(text, out _);
+
+    /// <summary>Compiles a source and gives the seconds the archer bot may take to clear it (its
+    /// <c>budget</c> line; none when the source has none). The budget is not part of the level file.</summary>
+    public static Level Compile(string text, out int? budgetSeconds)
     {
         var source = new Parsed();
         var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
@@ -43,12 +47,14 @@ public static class LevelSource
                 case "legend": ParseLegend(source, tokens, lineNumber); break;
                 case "grid": i = ParseGrid(source, tokens, lineNumber, lines, i); break;
                 case "path": ParsePath(source, tokens, lineNumber); break;
+                case "budget": ParseBudget(source, tokens, lineNumber); break;
                 default:
                     if (tokens.Count >= 2 && tokens[1] == "at") ParseObject(source, tokens, lineNumber);
-                    else throw new LevelSourceException(lineNumber, $"unknown line starting with '{tokens[0]}' (expected size, property, legend, grid, path or NAME at X,Y)");
+                    else throw new LevelSourceException(lineNumber, $"unknown line starting with '{tokens[0]}' (expected size, property, legend, grid, path, budget or NAME at X,Y)");
                     break;
             }
         }
+        budgetSeconds = source.budgetLine == 0 ? null : source.budget;
         return Build(source);
     }
 
@@ -81,7 +87,7 @@ public static class LevelSource
 
     sealed class Parsed
     {
-        public int width, height, sizeLine;
+        public int width, height, sizeLine, budget, budgetLine;
         public readonly Dictionary<string, PropertyValue> properties = new(StringComparer.Ordinal);
         public readonly Dictionary<string, LegendEntry> legend = new(StringComparer.Ordinal);
         public readonly List<GridRows> grids = [];
@@ -101,6 +107,15 @@ public static class LevelSource
         int w = ParseInt(tokens[1], line, "width"), h = ParseInt(tokens[2], line, "height");
         if (w < 1 || h < 1 || w > 1000 || h > 1000) throw new LevelSourceException(line, $"size {w} x {h} is out of range (1 to 1000 cells each way)");
         (source.width, source.height, source.sizeLine) = (w, h, line);
+    }
+
+    static void ParseBudget(Parsed source, List<string> tokens, int line)
+    {
+        if (source.budgetLine != 0) throw new LevelSourceException(line, $"a second budget (the first is on line {source.budgetLine})");
+        if (tokens.Count != 2) throw new LevelSourceException(line, "expected 'budget SECONDS'");
+        int seconds = ParseInt(tokens[1], line, "budget");
+        if (seconds is < 1 or > 1800) throw new LevelSourceException(line, $"a budget of {seconds} s is out of range (1 to 1800)");
+        (source.budget, source.budgetLine) = (seconds, line);
     }
 
     static void ParseProperty(Parsed source, List<string> tokens, int line)

@@ -19,7 +19,7 @@ public class LevelContentTests
     });
 
     static string LevelsFolder => Path.Combine(Root.Value, "content", "Levels");
-    static string SourcesFolder => Path.Combine(Root.Value, "tools", "levels");
+    internal static string SourcesFolder => Path.Combine(Root.Value, "tools", "levels");
 
     static readonly Lazy<HashSet<string>> SpriteNames = new(() =>
     {

@@ -6,51 +6,15 @@ using Xunit.Abstractions;
 namespace Quorvel.Tests.Enemies;
 
 /// <summary>
-/// The Acropolis levels played through the keyboard by <see cref="ArcherBot"/>: each one can be won
-/// by walking, jumping, shooting and keeping clear, with the hearts a player starts with. How often it
-/// was hit, and by what, is written to the test output as a rough measure of each level's bite.
+/// A run through the Acropolis levels played through the keyboard by <see cref="ArcherBot"/>, level
+/// after level with the fly-ins and fly-outs between (each level on its own: Content/LevelRunTests).
+/// How often it was hit, and by what, is written to the test output as a rough measure of each level's bite.
 /// </summary>
 [Trait("Category", "Play")]
 public class BotPlayTests(ITestOutputHelper output)
 {
     // The bot is slower than a person (it hunts blobs one by one); five minutes leave it room.
     const int Budget = 5 * 60 * 60;
-
-    // Levels the bot does not yet win on a player's hearts (it is hit twice): its archer there still has
-    // hearts to spare.
-    static readonly HashSet<int> StillUnbeaten = [157, 159, 160];
-
-    [Theory]
-    [InlineData(151)]
-    [InlineData(152)]
-    [InlineData(153)]
-    [InlineData(154)]
-    [InlineData(155)]
-    [InlineData(156)]
-    [InlineData(157)]
-    [InlineData(158)]
-    [InlineData(159)]
-    [InlineData(160)]
-    public void EachLevelIsWonWithTheKeyboard(int id)
-    {
-        using var log = new LogCapture();
-        using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(id), assets: PlayfieldContent.Assets.Copy()).Landed();
-        var level = play.Level;
-        level.giftTimeLeft = 1073741823;
-        var bot = new BotRun(play, seed: 1);
-        if (StillUnbeaten.Contains(id)) level.player1!.hits = 1_000_000;
-
-        int steps = 0;
-        while (!level.ended && steps++ < Budget) bot.Step();
-
-        Report(id, level, bot, steps);
-        Assert.True(level.ended, $"level {id} is not won after five minutes");
-        Assert.True(level.player1!.alive);
-        Assert.Equal(id - 150, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
-        Assert.Equal(id - 149, SaveData.GetCurrentRunState(Theme.Acropolis)?.currentLevel);
-        Assert.True(play.game.levelPanningOut);
-        Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
-    }
 
     [Fact]
     public void ARunFliesFromLevel1ToLevel10AndThenStartsTheThemeAgain()

@@ -69,7 +69,8 @@ public sealed class PlayScene : IDisposable
     readonly IRandomSource oldRandom = Rand.Source;
 
     public PlayScene(StoredLevel? handedOver, int players = 1, LevelId? levelId = null, ContentStore? content = null,
-        Assets? assets = null, int screenWidth = 1280, int screenHeight = 720, uint seed = 1, Player.Skin[]? skins = null)
+        Assets? assets = null, int screenWidth = 1280, int screenHeight = 720, uint seed = 1, Player.Skin[]? skins = null,
+        (Theme theme, int level)? storedRun = null)
     {
         SaveData.ReplaceBacking(new SaveDataPlayerPrefs(new MemoryStoredSettings()));
         Rand.Source = new SeededRandom(seed);
@@ -79,6 +80,13 @@ public sealed class PlayScene : IDisposable
         LevelTestingServer.receivedLevel = handedOver;
         Game.levelId = levelId ?? LevelId.ByUniqueNumber(0);
         Game.themeChoice = Theme.Acropolis;
+        if (storedRun is var (theme, level))
+        {
+            // As Continue on the theme select does: the stored run names the level.
+            SaveData.SetCurrentRunState(theme, level);
+            Game.themeChoice = theme;
+            Game.levelId = Game.ResumeLevel(theme);
+        }
 
         host = new HeadlessHost(content ?? PlayfieldContent.Content, screenWidth, screenHeight);
         GameScene.Register(host.Engine);

@@ -134,6 +134,24 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void ABudgetLineIsReadAndLeavesTheLevelFileAsItWas()
+    {
+        var withBudget = SmallSource.Replace("size 4 3\n", "size 4 3\nbudget 90\n");
+        Assert.NotEqual(SmallSource, withBudget);
+        var level = LevelSource.Compile(withBudget, out int? budget);
+        Assert.Equal(90, budget);
+        Assert.Equal(LevelSource.Compile(SmallSource).SerializeToBytes(), level.SerializeToBytes());
+        LevelSource.Compile(SmallSource, out budget);
+        Assert.Null(budget);
+
+        foreach (var (line, fault) in new[] { ("budget 0", "out of range"), ("budget 90\nbudget 60", "a second budget"), ("budget", "expected 'budget SECONDS'") })
+        {
+            var e = Assert.Throws<LevelSourceException>(() => LevelSource.Compile(SmallSource.Replace("size 4 3\n", "size 4 3\n" + line + "\n")));
+            Assert.Contains(fault, e.Message);
+        }
+    }
+
+    [Fact]
     public void CompileAllWritesEveryLevelOrNone()
     {
         var sources = Directory.CreateDirectory(FilePath("src/Acropolis")).FullName;

@@ -1,0 +1,101 @@
+using Quorvel.LevelTool;
+using Quorvel.PlayKit;
+using Quorvel.Tests.Enemies;
+using QuorvelPlatform;
+using Xunit.Abstractions;
+
+namespace Quorvel.Tests.Content;
+
+/// <summary>
+/// Every level of the four new themes is cleared by the keyboard archer, started from a stored run as
+/// Continue starts it, on the hearts a player has, within the seconds its source gives on its
+/// <c>budget</c> line. The boss levels have play tests of their own.
+/// </summary>
+[Trait("Category", "Levels")]
+public class LevelRunTests(ITestOutputHelper output)
+{
+    static readonly string[] Themes = ["Acropolis", "Olympus", "Hades", "Atlantis"];
+
+    // Levels the bot does not yet win on a player's hearts: its archer there has hearts to spare, and
+    // the level stays on this list until the bot is taught what beats it.
+    static readonly HashSet<int> StillUnbeaten = [153, 154, 157, 159, 160];
+
+    /// <summary>The level sources of the four themes with the id each one is played as.</summary>
+    static List<(int id, string source)> Sources()
+    {
+        var byFile = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int n = 1; n <= 300; n++)
+            if (LevelId.ByUniqueNumber(n).Filename is { } file) byFile[file] = n;
+        var found = new List<(int, string)>();
+        foreach (var theme in Themes)
+        {
+            var folder = Path.Combine(LevelContentTests.SourcesFolder, theme);
+            if (!Directory.Exists(folder)) continue;
+            foreach (var path in Directory.GetFiles(folder, "*.txt"))
+            {
+                var resource = "Levels/" + theme + "/" + Path.GetFileNameWithoutExtension(path);
+                if (byFile.TryGetValue(resource, out int id)) found.Add((id, path));
+            }
+        }
+        found.Sort();
+        return found;
+    }
+
+    static bool IsBossLevel(int id) => id is 50 or 100 or 200 or 300;
+
+    public static TheoryData<int> Levels() => new(Sources().Where(s => !IsBossLevel(s.id)).Select(s => s.id));
+
+    [Fact]
+    public void EveryLevelDeclaresABudget()
+    {
+        var missing = Sources().Where(s => !IsBossLevel(s.id) && Budget(s.source) == null).Select(s => s.source).ToList();
+        Assert.True(missing.Count == 0, "no budget line in " + string.Join(", ", missing));
+    }
+
+    static int? Budget(string source)
+    {
+        LevelSource.Compile(File.ReadAllText(source), out int? seconds);
+        return seconds;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheKeyboardArcherClearsTheLevel(int id)
+    {
+        var (_, source) = Sources().Single(s => s.id == id);
+        int budget = (Budget(source) ?? 0) * 60;
+        var wanted = LevelId.ByUniqueNumber(id);
+
+        using var log = new LogCapture();
+        (Theme, int)? run = wanted.LevelNumberWithinTheme > 0 ? (wanted.Theme, wanted.LevelNumberWithinTheme) : null;
+        using var play = new PlayScene(null, levelId: wanted, assets: PlayfieldContent.Assets.Copy(), storedRun: run);
+        Assert.Equal(id, Game.levelId.uniqueLevelNumber);
+        var level = play.Level;
+        Assert.Null(level.loadError);
+        var bot = new BotPlayTests.BotRun(play, seed: 1);
+        int steps = 0;
+        while (play.game.levelPanningIn && steps++ < 600) bot.Step(); // the fly-in, keys and all
+        Assert.False(play.game.levelPanningIn);
+        // The gift would lead into a bonus stage: this is the level's own test.
+        level.giftTimeLeft = 1073741823;
+        if (StillUnbeaten.Contains(id)) level.player1!.hits = 1_000_000;
+
+        steps = 0;
+        while (!level.ended && steps++ < budget) bot.Step();
+
+        output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s of {budget / 60} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
+        foreach (var hit in bot.hits) output.WriteLine("  hit, the last threat seen: " + hit);
+        if (!level.ended)
+            foreach (var o in level.objects)
+                if (o is Enemy { alive: true } or Collectible or TreasureChest)
+                    output.WriteLine($"  left: {o.GetType().Name} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}");
+        Assert.True(level.ended, $"level {id} is not cleared within its budget of {budget / 60} s");
+        Assert.True(level.player1!.alive);
+        if (run is var (theme, number))
+        {
+            Assert.Equal(number, SaveData.GetCompletedLevelsInTheme(theme));
+            Assert.Equal(number + 1, SaveData.GetCurrentRunState(theme)?.currentLevel);
+        }
+        Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+    }
+}

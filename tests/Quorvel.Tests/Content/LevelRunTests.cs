@@ -9,10 +9,11 @@ namespace Quorvel.Tests.Content;
 /// <summary>
 /// Every level of the four new themes is cleared by the keyboard archer, started from a stored run as
 /// Continue starts it, on the hearts a player has, within the seconds its source gives on its
-/// <c>budget</c> line. The boss levels have play tests of their own.
+/// <c>budget</c> line. The boss levels have play tests of their own. One class per half theme, so that
+/// the halves run side by side.
 /// </summary>
 [Trait("Category", "Levels")]
-public class LevelRunTests(ITestOutputHelper output)
+public abstract class LevelRunTests(ITestOutputHelper output)
 {
     static readonly string[] Themes = ["Acropolis", "Olympus", "Hades", "Atlantis"];
 
@@ -43,14 +44,19 @@ public class LevelRunTests(ITestOutputHelper output)
 
     static bool IsBossLevel(int id) => id is 50 or 100 or 200 or 300;
 
-    public static TheoryData<int> Levels() => new(Sources().Where(s => !IsBossLevel(s.id)).Select(s => s.id));
-
-    [Fact]
-    public void EveryLevelDeclaresABudget()
+    /// <summary>The ids of the levels made in <paramref name="first"/>..<paramref name="last"/>, bosses left out.</summary>
+    protected static TheoryData<int> Levels(int first, int last)
     {
-        var missing = Sources().Where(s => !IsBossLevel(s.id) && Budget(s.source) == null).Select(s => s.source).ToList();
-        Assert.True(missing.Count == 0, "no budget line in " + string.Join(", ", missing));
+        var data = new TheoryData<int>();
+        foreach (var (id, _) in Sources())
+            if (id >= first && id <= last && !IsBossLevel(id)) data.Add(id);
+        // A theory needs a case: while none of the range is made, one that stands for none.
+        if (data.Count == 0) data.Add(NoneMadeYet);
+        return data;
     }
+
+    internal static List<string> SourcesWithoutBudget() =>
+        Sources().Where(s => !IsBossLevel(s.id) && Budget(s.source) == null).Select(s => s.source).ToList();
 
     static int? Budget(string source)
     {
@@ -58,10 +64,11 @@ public class LevelRunTests(ITestOutputHelper output)
         return seconds;
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void TheKeyboardArcherClearsTheLevel(int id)
+    const int NoneMadeYet = -1;
+
+    protected void ClearTheLevel(int id)
     {
+        if (id == NoneMadeYet) return;
         var (_, source) = Sources().Single(s => s.id == id);
         int budget = (Budget(source) ?? 0) * 60;
         var wanted = LevelId.ByUniqueNumber(id);
@@ -97,5 +104,79 @@ public class LevelRunTests(ITestOutputHelper output)
             Assert.Equal(number + 1, SaveData.GetCurrentRunState(theme)?.currentLevel);
         }
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+    }
+}
+
+public class OlympusLevelRunsA(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(1, 25);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class OlympusLevelRunsB(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(26, 49);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class HadesLevelRunsA(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(51, 75);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class HadesLevelRunsB(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(76, 99);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class AcropolisLevelRunsA(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(150, 175);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class AcropolisLevelRunsB(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(176, 199);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class AtlantisLevelRunsA(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(251, 275);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class AtlantisLevelRunsB(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(276, 299);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class LevelBudgetTests
+{
+    [Fact]
+    public void EveryLevelDeclaresABudget()
+    {
+        var missing = LevelRunTests.SourcesWithoutBudget();
+        Assert.True(missing.Count == 0, "no budget line in " + string.Join(", ", missing));
     }
 }

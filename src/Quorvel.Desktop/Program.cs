@@ -17,7 +17,7 @@ public static class Program
     /// on the keyboard (player 1 on the arrows, player 2 on WASD).
     /// Counted in play steps rather than frames: QUORVEL_WIN_AT_STEP=n wins the running level at step n
     /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n (both
-    /// take lists, "300,1200").
+    /// take lists, "300,1200"). QUORVEL_LANGUAGE=code (fr, zh-Hans, ...) chooses the language.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -76,7 +76,10 @@ public static class Program
         Game.Reset();
         SelectionCursor.Reset();
         Transition.Reset();
-        LocalizedStrings.Install(engine);
+        var localizer = LocalizedStrings.Install(engine);
+        // For looking at every language: the choice is stored as the options row stores it.
+        var language = Environment.GetEnvironmentVariable("QUORVEL_LANGUAGE");
+        if (!string.IsNullOrEmpty(language)) localizer.SelectLocale(language);
     }
 
     /// <summary>The load-time resets and the string tables on the stored language, then the play scene

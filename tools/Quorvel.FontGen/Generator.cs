@@ -37,13 +37,15 @@ public static class Generator
         {
             var file = cjkFont ?? Cjk.FindFont() ?? throw new FileNotFoundException(
                 "The string tables use characters beyond our pixel font; install fonts-droid-fallback to draw them");
-            cjkSmall = Cjk.Rasterise(file, wanted, smallM.LineHeight, out missing);
+            // Hanzi, kana and hangul need a few more pixels than our letters to stay readable at the small size.
+            int cjkSmallHeight = smallM.LineHeight + 2;
+            cjkSmall = Cjk.Rasterise(file, wanted, cjkSmallHeight, out missing);
             cjkLarge = Cjk.Rasterise(file, wanted, largeM.LineHeight, out _);
             var korean = cjkFont == null && missing.Count > 0 ? Cjk.FindKoreanFont() : null;
             if (korean != null)
             {
                 var rest = missing;
-                cjkSmall = [.. cjkSmall.Concat(Cjk.Rasterise(korean, rest, smallM.LineHeight, out missing)).OrderBy(g => g.CodePoint)];
+                cjkSmall = [.. cjkSmall.Concat(Cjk.Rasterise(korean, rest, cjkSmallHeight, out missing)).OrderBy(g => g.CodePoint)];
                 cjkLarge = [.. cjkLarge.Concat(Cjk.Rasterise(korean, rest, largeM.LineHeight, out _)).OrderBy(g => g.CodePoint)];
             }
         }

@@ -410,4 +410,26 @@ public class ScrollAlignAndWobbleTests
         Assert.Equal([WobbleText.Offset(0, wobble.time), WobbleText.Offset(1, wobble.time), WobbleText.Offset(2, wobble.time)], seen);
         Assert.Equal(new Vector2(0, 1), seen[0]);
     }
+
+    [Fact]
+    public void AnOptionsRowTextStandsLowerWhenTheFallbackFontDrawsIt()
+    {
+        using var rig = new WidgetRig(joystick: false);
+        var label = rig.Box("Label", new Vector2(14, 0), new Vector2(200, 20));
+        var text = label.AddComponent<UIText>();
+        text.SetFont("large_outline");
+        text.Text = "LANGUAGE";
+        var align = label.AddComponent<OptionsRowTextAlign>();
+        var rect = label.GetComponent<UIRect>()!;
+        rig.host.RunFrame(0f);
+        rig.host.RunFrame(0f);
+        Assert.Equal(new Vector2(14, 4), rect.AnchoredPosition);
+        text.Text = "言語";
+        rig.host.RunFrame(0f);
+        Assert.Equal(new Vector2(14, 2), rect.AnchoredPosition);
+        align.yIfCorvalent = 0;
+        text.Text = "LANGUE";
+        rig.host.RunFrame(0f);
+        Assert.Equal(new Vector2(14, 0), rect.AnchoredPosition);
+    }
 }

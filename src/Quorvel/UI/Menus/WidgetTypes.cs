@@ -18,6 +18,7 @@ public static partial class GameTypes
         BehaviourTypes.Register(nameof(OptionsMenu), static () => new OptionsMenu());
         BehaviourTypes.Register(nameof(OptionsRow), static () => new OptionsRow());
         BehaviourTypes.Register(nameof(OptionsHeader), static () => new OptionsHeader());
+        BehaviourTypes.Register(nameof(OptionsRowTextAlign), static () => new OptionsRowTextAlign());
         BehaviourTypes.Register(nameof(OptionsConfirmDeleteSavedData), static () => new OptionsConfirmDeleteSavedData());
     }
 }

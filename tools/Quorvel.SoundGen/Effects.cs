@@ -155,6 +155,7 @@ public static partial class Effects
         EffectsHeavenBoss.AddTo(list);
         AddAtlantisBoss(list);
         AddHellBoss(list);
+        EffectsMisc.AddTo(list);
         return list;
     }
 }

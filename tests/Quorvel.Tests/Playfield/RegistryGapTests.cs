@@ -3,11 +3,7 @@ namespace Quorvel.Tests.Playfield;
 public class RegistryGapTests
 {
     // The registry fields the shipped content does not fill yet. A name leaves this list when its content lands.
-    static readonly string[] StillEmpty =
-    [
-        "offscreenStampAtlantis", "sfxBossBombThrow", "sfxLoveExplosionAnticipate",
-        "sfxLoveInfection", "sfxQuorvel",
-    ];
+    static readonly string[] StillEmpty = [];
 
     [Fact]
     public void TheShippedContentLeavesExactlyTheKnownRegistryFieldsEmpty()

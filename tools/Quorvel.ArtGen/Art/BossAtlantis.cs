@@ -144,7 +144,22 @@ public static class BossAtlantis
         // The arena's sunken ruins, standing on the floor from their bottom centre.
         sheet.Still("stamps_for_atlantis_boss_column", Frames(1, 40, 160, 20, 0, (p, _) => SunkenColumn(p), Outline)[0], 20, 0);
         sheet.Still("stamps_for_atlantis_boss_coral", Frames(1, 48, 36, 24, 0, (p, _) => CoralClump(p), Outline)[0], 24, 0);
+        // Reef over the top edge of a level (its origin there), with kelp and coral hanging into view.
+        sheet.Still("offscreen_stamp_atlantis", Frames(1, 720, 64, 360, 30, (p, _) => Reef(p), Outline)[0], 360, 30);
         return sheet;
+    }
+
+    private static void Reef(Pen p)
+    {
+        var rock = Ink.Solid(Rgba.Hex("#3a5a6a"), Outline);
+        p.Fill(new Box(-360, 0, 360, 34), rock);
+        for (var k = 0; k < 24; k++)
+        {
+            float x = -348 + k * 30 + (k * 7 % 11), len = 10 + (k * 13 % 18);
+            if (k % 3 == 0) p.Fill(new Capsule(x, 0, x + 2 + (k % 2) * 3, -len, 2f), Ink.Solid(Rgba.Hex("#4aa05a"), Outline));
+            else p.Fill(new Poly(x - 8, 1, x + 8, 1, x + 1, -len * 0.7f), rock);
+            if (k % 4 == 1) p.Fill(new Circle(x + 9, -3, 3.5f), Ink.Solid(Coral, Outline));
+        }
     }
 
     // The head's centre at the origin; `jaw` opens the mouth drawn in the head (roar, puke), `cheeks` puffs them.

@@ -8,10 +8,19 @@ namespace Quorvel.WindowPlay;
 /// <summary>
 /// From the first splash through the menus, character select and theme select into the first level with
 /// real key presses only, then the pause menu's exit back to the menus. Prints a line for each scene
-/// entered and "back in the menus" at the end; true when that was reached before the time out.
+/// entered and "back in the menus" at the end; true when that was reached before the time out. --shots
+/// DIR saves a picture of the play style menu, character select, theme select and the pause menu.
 /// </summary>
-sealed class MenuRun(XKeys keys, double timeout)
+sealed class MenuRun(XKeys keys, double timeout, WindowHost? host = null, string? shots = null)
 {
+    readonly HashSet<string> shot = new();
+
+    void Shot(string what)
+    {
+        if (shots == null || host == null || !shot.Add(what)) return;
+        host.SaveScreenshotAfterFrame(Path.Combine(shots, what + ".png"), false);
+    }
+
     readonly Stopwatch clock = Stopwatch.StartNew();
     string? scene;
     int frames, sceneFrames;
@@ -74,11 +83,16 @@ sealed class MenuRun(XKeys keys, double timeout)
             if (menus.introAnimation is { isPlaying: true }) return Key.Space;
             var selected = QuorvelPlatform.UI.EventSystem.Current?.CurrentSelected?.Name;
             if (menus.titleMenu is { isShown: true }) return selected == "Play" ? Key.Space : Key.Down;
-            if (menus.mobilePlayStyleMenu is { isShown: true }) return selected == "Controller" ? Key.Space : Key.Left;
+            if (menus.mobilePlayStyleMenu is { isShown: true })
+            {
+                Shot("play-style");
+                return selected == "Controller" ? Key.Space : Key.Left;
+            }
             // one player on the keyboard: join, confirm, go on; then the first theme
             if (menus.characterSelectMenu is { isShown: true } characters)
             {
                 var box = characters.boxes[0];
+                if (box.state != PlayerJoinBox.State.Blank) Shot("character-select");
                 if (box.state != PlayerJoinBox.State.Ready) Say("box 1 " + (box.state == PlayerJoinBox.State.Blank ? "joins" : "confirms"));
                 else Say("on to theme select");
                 return Key.Space;
@@ -86,6 +100,7 @@ sealed class MenuRun(XKeys keys, double timeout)
             if (menus.themeSelectMenu is { isShown: true } themes && !Transition.IsTransitioning)
             {
                 Say("theme " + themes.theme);
+                Shot("theme-select");
                 return Key.Space;
             }
             return null;
@@ -103,6 +118,7 @@ sealed class MenuRun(XKeys keys, double timeout)
                 return Key.Escape;
             }
             var selected = QuorvelPlatform.UI.EventSystem.Current?.CurrentSelected?.Name;
+            if (selected == "Exit") Shot("pause");
             return selected == "Exit" ? Key.Space : Key.Down;
         }
         return null;

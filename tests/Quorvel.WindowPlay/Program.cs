@@ -70,7 +70,7 @@ public static class Program
         }
         if (menus)
         {
-            var run = new MenuRun(keys, timeout);
+            var run = new MenuRun(keys, timeout, host, shots);
             host.Startup = engine =>
             {
                 Quorvel.Desktop.Program.StartMenus(engine);

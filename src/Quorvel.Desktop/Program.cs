@@ -34,7 +34,8 @@ public static class Program
             else Log.Warning("QUORVEL_WINDOW_SIZE should look like 960x540, not " + size);
         }
 
-        var content = new ContentStore();
+        // The device keeps the pictures: no second copy of every sheet in the game's own memory.
+        var content = new ContentStore { KeepsImagePixels = false };
         using var host = new WindowHost(content, "Quorvel", width, height);
         var shot = Environment.GetEnvironmentVariable("QUORVEL_SCREENSHOT");
         if (!string.IsNullOrEmpty(shot))

@@ -151,6 +151,10 @@ public sealed class ContentStore
         }
     }
 
+    /// <summary>Whether images read from here keep their pixels after they are uploaded to a device. The
+    /// game's window lets them go (the device holds them); tools and tests that read pixels keep them.</summary>
+    public bool KeepsImagePixels { get; set; } = true;
+
     /// <summary>A PNG by resource path (".png" added), kept once loaded.</summary>
     public Texture? LoadTexture(string resourcePath) => LoadImageFile(resourcePath + ".png");
 
@@ -170,6 +174,7 @@ public sealed class ContentStore
             {
                 var img = PngReader.Decode(b);
                 t = Texture.FromRgba(Path.GetFileNameWithoutExtension(relativeFile), img.Width, img.Height, img.Rgba);
+                t.DropPixelsAfterUpload = !KeepsImagePixels;
             }
             catch (Exception e)
             {

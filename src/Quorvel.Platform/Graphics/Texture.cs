@@ -17,6 +17,7 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 public sealed class Texture
 {
     Texture? silhouette;
+    uint[] pixels;
 
     public Texture(string name, int width, int height)
     {
@@ -24,15 +25,29 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new uint[width * height];
+        pixels = new uint[width * height];
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Premultiplied RGBA; call <see cref="Apply"/> after changing it.</summary>
-    public uint[] Pixels { get; }
+    /// <summary>Premultiplied RGBA; call <see cref="Apply"/> after changing it. Empty once the device holds
+    /// the only copy (<see cref="DropPixelsAfterUpload"/>).</summary>
+    public uint[] Pixels => pixels;
+
+    /// <summary>Whether the device's copy is to be the only one once uploaded: a content image never changes,
+    /// and keeping both doubles what the pictures take.</summary>
+    public bool DropPixelsAfterUpload { get; set; }
+
+    /// <summary>False once the pixels were let go after upload.</summary>
+    public bool HasPixels => pixels.Length > 0;
+
+    /// <summary>The device copy was made from the pixels: let them go if this texture asks for it.</summary>
+    internal void Uploaded()
+    {
+        if (DropPixelsAfterUpload) pixels = [];
+    }
 
     /// <summary>Bumped by <see cref="Apply"/>; the device copy is refreshed when it differs.</summary>
     public int Version { get; private set; }
@@ -67,12 +82,13 @@ public sealed class Texture
 
     public void SetPixel(int x, int y, Color color)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || !HasPixels) return;
         Pixels[y * Width + x] = Pack(color);
     }
 
     public void FillRect(PixelRect r, Color color)
     {
+        if (!HasPixels) return;
         uint p = Pack(color);
         for (int y = Math.Max(0, r.Y); y < Math.Min(Height, r.Bottom); y++)
             for (int x = Math.Max(0, r.X); x < Math.Min(Width, r.Right); x++)
@@ -82,7 +98,7 @@ public sealed class Texture
     /// <summary>The straight-alpha colour of a pixel.</summary>
     public Color GetPixel(int x, int y)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || !HasPixels) return Color.Clear;
         return Unpack(Pixels[y * Width + x]);
     }
 
@@ -94,13 +110,14 @@ public sealed class Texture
     }
 
     /// <summary>The same shape in white with the same alpha: the materials that flash or tint a sprite draw it
-    /// over the sprite. Made once and kept.</summary>
+    /// over the sprite. Made once and kept; it lets its pixels go after upload as this texture does (it
+    /// has to be made before this one's go: content sheets make theirs when read).</summary>
     public Texture WhiteSilhouette
     {
         get
         {
             if (silhouette != null) return silhouette;
-            var s = new Texture(Name + " (white)", Width, Height);
+            var s = new Texture(Name + " (white)", Width, Height) { DropPixelsAfterUpload = DropPixelsAfterUpload };
             for (int i = 0; i < Pixels.Length; i++)
             {
                 uint a = Pixels[i] >> 24;

@@ -235,8 +235,10 @@ internal sealed class DeviceRenderer : IDisposable
             existing = new Texture2D(device, t.Width, t.Height, false, SurfaceFormat.Color);
             t.deviceTexture = existing;
         }
-        existing.SetData(t.Pixels);
+        // Pixels let go after an earlier upload: the device copy is the picture.
+        if (t.HasPixels) existing.SetData(t.Pixels);
         t.deviceVersion = t.Version;
+        t.Uploaded();
         return existing;
     }
 

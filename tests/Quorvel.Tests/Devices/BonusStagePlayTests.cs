@@ -97,6 +97,8 @@ public class BonusStagePlayTests(ITestOutputHelper output)
         int broken = level.objects.OfType<BonusTarget>().Count(t => t.hits == 0);
         int targets = level.objects.OfType<BonusTarget>().Count();
         output.WriteLine($"stage {stage}: ended after {steps / 60f:0.0} s, {broken} of {targets} targets broken, {bot.shots} shots");
+        foreach (var t in level.objects.OfType<BonusTarget>())
+            if (t.hits > 0) output.WriteLine($"  left: a target of {t.hits} hits at cell {t.position.X / 24f:0.0},{t.position.Y / 24f:0.0}");
 
         Assert.True(level.ended, "the bonus clock never ran out");
         // Broken targets add time: the stage outlasts its bare 1200 steps.

@@ -8,11 +8,13 @@ namespace Quorvel.Desktop;
 /// (frames come at whatever rate the machine manages): the running level is skipped at each step of
 /// QUORVEL_WIN_AT_STEP, which wins it as the level-skip cheat does, and a screenshot is taken after each
 /// step of QUORVEL_SHOT_AT_STEP (both lists like "300,1200"). With several shots each file takes its step
-/// before the extension (shot-1200.png); the program quits after the last.</summary>
+/// before the extension (shot-1200.png); the program quits after the last. With QUORVEL_BONUS_PICKUP=1 each
+/// scripted win counts as won with a bonus pickup taken, so that a bonus stage follows.</summary>
 sealed class ScriptedSteps : Behaviour
 {
     public int[] winAtSteps = [];
     public int[] shotAtSteps = [];
+    public bool bonusPickup;
     public string? shotPath;
     public WindowHost? host;
     int steps;
@@ -23,6 +25,7 @@ sealed class ScriptedSteps : Behaviour
         if (wins.Length == 0 && shots.Length == 0) return;
         var s = engine.Scenes.Active.CreateObject("Scripted Steps").AddComponent<ScriptedSteps>();
         s.winAtSteps = wins;
+        s.bonusPickup = Environment.GetEnvironmentVariable("QUORVEL_BONUS_PICKUP") == "1";
         s.host = host;
         if (shots.Length > 0 && host.ScreenshotPath != null)
         {
@@ -46,7 +49,11 @@ sealed class ScriptedSteps : Behaviour
     protected override void FixedUpdate()
     {
         steps++;
-        if (Array.IndexOf(winAtSteps, steps) >= 0 && Level.Instance is { ended: false } level) level.SkipLevel();
+        if (Array.IndexOf(winAtSteps, steps) >= 0 && Level.Instance is { ended: false } level)
+        {
+            if (bonusPickup && level.player1 != null) level.player1.hasCollectedBonusPickup = true;
+            level.SkipLevel();
+        }
         int shot = Array.IndexOf(shotAtSteps, steps);
         if (shot >= 0 && host != null && shotPath != null)
         {

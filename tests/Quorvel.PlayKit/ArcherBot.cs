@@ -230,7 +230,7 @@ public sealed partial class ArcherBot
             {
                 if (dx == 0 && dy <= 0) continue;
                 if (Math.Abs(dx) > (dy > 0 ? 3 : 4)) continue;
-                if (!Standable(c + dx, r + dy)) continue;
+                if (!Standable(c + dx, r + dy) || LandsUnderAFloor(c, r, dx, dy)) continue;
                 int top = Math.Max(r + dy, r + Math.Min(clear, 3) - 1);
                 bool path = true;
                 for (int k = 1; k <= Math.Abs(dx) && path; k++)

@@ -227,12 +227,16 @@ public static class Devices
         }
     }
 
+    // The pipe sits at the very top of the level, and the view ends a pixel or two short of that: the
+    // whole pipe, its upper collar included, keeps within 22 px above its middle so that none of it is cut off.
     private static void BonusPipe(Pen p, int i)
     {
-        p.Fill(new Box(-20, -10, 20, 27), Ink.Solid(Pipe, Outline));
+        p.Fill(new Box(-20, -10, 20, 16), Ink.Solid(Pipe, Outline));
+        p.Fill(new Box(-22, 14, 22, 21), Ink.Solid(Pipe.Lighter(10), Outline));
         p.Fill(new Box(-24, -24, 24, -10), Ink.Solid(Pipe.Lighter(10), Outline));
         p.Fill(new Box(-18, -22, 18, -14), PipeDark);
-        p.Fill(new Box(-14 + i * 2, -8, -10 + i * 2, 26), Pipe.Lighter(30));
+        p.Fill(new Box(-14 + i * 2, -8, -10 + i * 2, 13), Pipe.Lighter(30));
+        p.Fill(new Box(-16 + i * 2, 16, -12 + i * 2, 19), Pipe.Lighter(35));
     }
 
     private static void Target(Pen p, int hits, int flash)

@@ -1,0 +1,32 @@
+namespace Quorvel.PlayKit;
+
+// Bonus stages: targets hang under the slabs the archer stands on, so the way down matters there.
+public sealed partial class ArcherBot
+{
+    Level? bonusChecked;
+    bool inBonusStage;
+
+    bool InBonusStage
+    {
+        get
+        {
+            if (!ReferenceEquals(bonusChecked, Level))
+            {
+                bonusChecked = Level;
+                inBonusStage = false;
+                foreach (var o in Level.objects) inBonusStage |= o is BonusPipe;
+            }
+            return inBonusStage;
+        }
+    }
+
+    // A jump down cannot land under a floor that lies between: the fall stops on its top. The
+    // archer walks off the floor's end instead.
+    bool LandsUnderAFloor(int c, int r, int dx, int dy)
+    {
+        if (dy >= 0 || !InBonusStage) return false;
+        for (int y = r - 1; y > r + dy - 1; y--)
+            if (T(c + dx, y) is { solid: true, solidOnTop: true }) return true;
+        return false;
+    }
+}

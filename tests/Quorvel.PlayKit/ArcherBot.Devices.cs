@@ -1,0 +1,44 @@
+using System.Numerics;
+using QuorvelPlatform.Input;
+
+namespace Quorvel.PlayKit;
+
+// What the archer knows of the later Acropolis kinds. Each rule looks only at its own kind, so that a
+// level without it is played as before.
+public sealed partial class ArcherBot
+{
+    /// <summary>Acts on the kinds that need more than the common aim and dodge; false when none is near.</summary>
+    bool TryDevices(Player me, HashSet<Key> want) => TryStopHog(me, want);
+
+    // A hog rider charges faster than the archer runs: on its floor, shoot it before anything else.
+    bool TryStopHog(Player me, HashSet<Key> want)
+    {
+        if (!me.isOnGround || me.tileUnderneath == null) return false;
+        float arrowY = me.position.Y + 17f;
+        HogRider? hog = null;
+        float nearest = float.MaxValue;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not HogRider { alive: true } h || !Started(h)) continue;
+            var at = Level.WrapToBeNear(h.position, me.position);
+            if (arrowY < at.Y - h.extentBelow + 1f || arrowY > at.Y + h.extentAbove - 1f) continue;
+            float dx = MathF.Abs(at.X - me.position.X);
+            bool sameFloor = h.tileUnderneath != null && h.tileUnderneath.surfaceIndex == me.tileUnderneath.surfaceIndex;
+            if (dx < 14f || dx > (sameFloor ? 2f * Reach : Reach) || dx >= nearest || !LineIsClear(me.position.X, at.X, arrowY)) continue;
+            hog = h;
+            nearest = dx;
+        }
+        if (hog == null) return false;
+        int side = Level.WrapToBeNear(hog.position, me.position).X >= me.position.X ? 1 : -1;
+        if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
+        else if (!fireWasDown && hog.iframeTime == 0)
+        {
+            want.Add(Key.X);
+            shots++;
+        }
+        fireWasDown = want.Contains(Key.X);
+        move = null;
+        return true;
+    }
+}

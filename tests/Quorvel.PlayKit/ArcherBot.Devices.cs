@@ -41,4 +41,13 @@ public sealed partial class ArcherBot
         move = null;
         return true;
     }
+
+    /// <summary>Whether an arrow from an archer on that side of the mark (positive: right of it) does more than a hit already did.</summary>
+    static bool SideCounts(ActiveObject mark, float archerFromMark) => mark switch
+    {
+        // A dizzy head is struck again for nothing: the other side kills.
+        DoubleSidedEnemy { stunnedLeft: > 0 } => archerFromMark > 0f,
+        DoubleSidedEnemy { stunnedRight: > 0 } => archerFromMark < 0f,
+        _ => true,
+    };
 }

@@ -48,6 +48,8 @@ public sealed partial class ArcherBot
         // A dizzy head is struck again for nothing: the other side kills.
         DoubleSidedEnemy { stunnedLeft: > 0 } => archerFromMark > 0f,
         DoubleSidedEnemy { stunnedRight: > 0 } => archerFromMark < 0f,
+        // A mouth eats what comes at its face and spits it back: only from behind.
+        Teethy t => t.facingRight ? archerFromMark < 0f : archerFromMark > 0f,
         _ => true,
     };
 }

@@ -49,6 +49,8 @@ public sealed partial class ArcherBot
         DoubleSidedEnemy { stunnedLeft: > 0 } => archerFromMark > 0f,
         DoubleSidedEnemy { stunnedRight: > 0 } => archerFromMark < 0f,
         // A mouth eats what comes at its face and spits it back: only from behind.
+        // A stunned one takes no arrow until it is up again.
+        CollectiveEnemy { stunTime: > 0 } => false,
         Teethy t => t.facingRight ? archerFromMark < 0f : archerFromMark > 0f,
         _ => true,
     };

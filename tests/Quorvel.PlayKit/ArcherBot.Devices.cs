@@ -8,7 +8,7 @@ namespace Quorvel.PlayKit;
 public sealed partial class ArcherBot
 {
     /// <summary>Acts on the kinds that need more than the common aim and dodge; false when none is near.</summary>
-    bool TryDevices(Player me, HashSet<Key> want) => TryStopHog(me, want);
+    bool TryDevices(Player me, HashSet<Key> want) => TryStopHog(me, want) || TryOffPlatform(me, want);
 
     // A hog rider charges faster than the archer runs: on its floor, shoot it before anything else.
     bool TryStopHog(Player me, HashSet<Key> want)
@@ -54,4 +54,22 @@ public sealed partial class ArcherBot
         Teethy t => t.facingRight ? archerFromMark < 0f : archerFromMark > 0f,
         _ => true,
     };
+
+    // Carried off the grid by a platform the plan knows nothing of: walk off to the nearer side from
+    // which a floor of tiles is reached.
+    bool TryOffPlatform(Player me, HashSet<Key> want)
+    {
+        if (!me.isOnGround || me.tileUnderneath != null || Here(me) != null) return false;
+        int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        for (int k = 1; k <= Columns / 2; k++)
+            foreach (int side in new[] { 1, -1 })
+            {
+                int x = c + side * k;
+                if (!Body(x, r) || !(Standable(x, r) || DropFrom(x, r) != null)) continue;
+                want.Add(side > 0 ? Key.Right : Key.Left);
+                move = null;
+                return true;
+            }
+        return false;
+    }
 }

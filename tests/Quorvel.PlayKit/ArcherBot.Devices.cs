@@ -42,7 +42,7 @@ public sealed partial class ArcherBot
         return true;
     }
 
-    /// <summary>Whether an arrow from an archer on that side of the mark (positive: right of it) does more than a hit already did.</summary>
+    /// <summary>Whether an arrow from an archer on that side of the mark (pixels, positive: right of it) does more than a hit already did.</summary>
     static bool SideCounts(ActiveObject mark, float archerFromMark) => mark switch
     {
         // A dizzy head is struck again for nothing: the other side kills.

@@ -320,7 +320,7 @@ public sealed partial class ArcherBot
                 for (int dr = -1; dr <= 0; dr++)
                 {
                     int c = ec + dc, r = er + dr;
-                    if (SideCounts(e, dc) && Standable(c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
+                    if (SideCounts(e, dc * 24f) && Standable(c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
                         goals.Add((Wc(c), Wr(r)));
                 }
             }

@@ -8,7 +8,7 @@ namespace Quorvel.PlayKit;
 public sealed partial class ArcherBot
 {
     /// <summary>Acts on the kinds that need more than the common aim and dodge; false when none is near.</summary>
-    bool TryDevices(Player me, HashSet<Key> want) => TryStopHog(me, want) || TryOffPlatform(me, want);
+    bool TryDevices(Player me, HashSet<Key> want) => TryStopHog(me, want) || TryOffPlatform(me, want) || WaitOffLanding(me);
 
     // A hog rider charges faster than the archer runs: on its floor, shoot it before anything else.
     bool TryStopHog(Player me, HashSet<Key> want)
@@ -71,5 +71,35 @@ public sealed partial class ArcherBot
                 return true;
             }
         return false;
+    }
+
+    // A burrower stands still where it comes up: a jump or drop that lands by one waits up to three
+    // seconds for it to dive again, longer than the common wait.
+    const int LandingPatience = 180;
+    int landingWait;
+
+    bool WaitOffLanding(Player me)
+    {
+        if (!me.isOnGround || move is not { kind: not Kind.Walk } m)
+        {
+            landingWait = 0;
+            return false;
+        }
+        var place = new Vector2(m.c * 24 + 12, m.r * 24);
+        var objects = Level.objects;
+        bool busy = false;
+        for (int i = 0; i < objects.Count && !busy; i++)
+        {
+            if (objects[i] is not Enemy { alive: true } e || e is not HidingEnemy || !e.IsHarmful()) continue;
+            var at = Level.WrapToBeNear(e.position, place) - place;
+            busy = MathF.Abs(at.Y) < 30f && MathF.Abs(at.X) < e.extentToLeft + 48f;
+        }
+        if (!busy || landingWait >= LandingPatience)
+        {
+            if (!busy) landingWait = 0;
+            return false;
+        }
+        landingWait++;
+        return true;
     }
 }

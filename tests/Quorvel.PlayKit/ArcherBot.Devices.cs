@@ -59,7 +59,7 @@ public sealed partial class ArcherBot
     // which a floor of tiles is reached.
     bool TryOffPlatform(Player me, HashSet<Key> want)
     {
-        if (!me.isOnGround || me.tileUnderneath != null || Here(me) != null) return false;
+        if (!me.isOnGround || me.tileUnderneath != null || Here(me) != null || !OnMovingPlatform(me)) return false;
         int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
         for (int k = 1; k <= Columns / 2; k++)
             foreach (int side in new[] { 1, -1 })
@@ -101,5 +101,18 @@ public sealed partial class ArcherBot
         }
         landingWait++;
         return true;
+    }
+
+    bool OnMovingPlatform(Player me)
+    {
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not (RisingPlatform or SwitchPlatform or TimerPlatform or ArrowLiftPlatform or SnakePlatform)) continue;
+            var p = (Platform)objects[i];
+            var at = Level.WrapToBeNear(p.position, me.position) - me.position;
+            if (MathF.Abs(at.Y + p.extentAbove) < 6f && at.X - p.extentToLeft < me.extentToRight && at.X + p.extentToRight > -me.extentToLeft) return true;
+        }
+        return false;
     }
 }

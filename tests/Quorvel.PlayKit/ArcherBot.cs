@@ -94,6 +94,7 @@ public sealed partial class ArcherBot
             jumpHold--;
             want.Add(Key.Space);
         }
+        if (TryDevices(me, want)) return;
         if (TryDodge(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;
@@ -166,6 +167,7 @@ public sealed partial class ArcherBot
             if (arrowY < at.Y - below + 1f || arrowY > at.Y + above - 1f) continue;
             float dx = at.X - me.position.X;
             if (MathF.Abs(dx) > MathF.Min(markDistance, ReachFor(e)) || MathF.Abs(dx) < 14f || !LineIsClear(me.position.X, at.X, arrowY)) continue;
+            if (!SideCounts(e, -dx)) continue;
             mark = e;
             markDistance = MathF.Abs(dx);
             markSide = dx >= 0 ? 1 : -1;
@@ -318,7 +320,7 @@ public sealed partial class ArcherBot
                 for (int dr = -1; dr <= 0; dr++)
                 {
                     int c = ec + dc, r = er + dr;
-                    if (Standable(c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
+                    if (SideCounts(e, dc * 24f) && Standable(c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
                         goals.Add((Wc(c), Wr(r)));
                 }
             }

@@ -70,9 +70,10 @@ public class LevelContentTests
             else if (typeof(Assets).GetField(field, BindingFlags.Public | BindingFlags.Instance)?.FieldType != typeof(TemplateDef))
                 problems.Add($"{name}: the registry has no template field {field}");
             if (Assets.IsEnemy(name)) enemies++;
-            // an object that starts inside a solid cell is stuck or pushed out at once
+            // an object that starts inside a solid cell is stuck or pushed out at once; a hole monster
+            // lives in the floor tile it eats
             var under = tiles!.tiles![i].tile;
-            if (!string.IsNullOrEmpty(under) && !under.StartsWith("ns", StringComparison.Ordinal)) problems.Add($"{name} at {x},{y} starts inside tile {under}");
+            if (!string.IsNullOrEmpty(under) && !under.StartsWith("ns", StringComparison.Ordinal) && name != "hole_monster") problems.Add($"{name} at {x},{y} starts inside tile {under}");
         }
         Assert.Empty(problems);
         Assert.True(starts >= 1, "no player start");

@@ -63,4 +63,9 @@ public sealed partial class ArcherBot
         fireWasDown = want.Contains(Key.X);
         return true;
     }
+
+    // A cloud's rider falls to an arrow that crosses the cloud within 12 px of its middle.
+    const float RiderBand = 11f;
+
+    static (Vector2 point, float below, float above) RiderAim(Cloudmobile cloud) => (cloud.position, RiderBand, RiderBand);
 }

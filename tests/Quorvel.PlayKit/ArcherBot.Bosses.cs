@@ -49,6 +49,7 @@ public sealed partial class ArcherBot
         TitanBoss titan => (titan.EyeCentre(), titan.eyeRadius, titan.eyeRadius),
         HellBoss { phase: HellBoss.Phase.Hurt } hell => (hell.position, hell.extentBelow, hell.extentAbove),
         HellBoss hell => (hell.position + new Vector2(0f, HellCoreHalf), HellCoreHalf, HellCoreHalf),
+        Enemy { cloudmobile: { } cloud } => RiderAim(cloud),
         MotiveObject m => (m.position, m.extentBelow, m.extentAbove),
         _ => (mark.position, 0f, 0f),
     };

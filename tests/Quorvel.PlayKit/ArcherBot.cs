@@ -95,6 +95,7 @@ public sealed partial class ArcherBot
             want.Add(Key.Space);
         }
         if (TryDevices(me, want)) return;
+        if (TryBombsAndClouds(me, want)) return;
         if (TryDodge(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;

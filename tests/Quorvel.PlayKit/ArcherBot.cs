@@ -140,6 +140,7 @@ public sealed partial class ArcherBot
         }
         if (move == null)
         {
+            if (TrySmashOut(me, want)) return;
             if (atGoal) stuckSteps = 0;
             else stuckSteps += 2;
             return;
@@ -398,7 +399,7 @@ public sealed partial class ArcherBot
         int row = (int)MathF.Floor(y / 24f);
         int a = (int)MathF.Floor(MathF.Min(fromX, toX) / 24f), b = (int)MathF.Floor(MathF.Max(fromX, toX) / 24f);
         for (int column = a + 1; column < b; column++)
-            if (!PassSide(column, row)) return false;
+            if (!PassSide(column, row) && !ArrowBreaksThrough(column, row)) return false;
         return true;
     }
 }

@@ -4,7 +4,8 @@ namespace Quorvel.PlayKit;
 
 // What the archer knows of the sky's tiles and platforms. A pane of glass stops no aim, as the first
 // arrow smashes it and the next flies on; and with no way out of where it stands, it smashes the
-// nearest pane on its floor to make one.
+// nearest pane on its floor to make one. A ceiling platform is a wall and a roof to it, and a switch
+// platform a floor while it stands.
 public sealed partial class ArcherBot
 {
     bool ArrowBreaksThrough(int c, int r) => T(c, r) is BreakableTile;
@@ -32,4 +33,28 @@ public sealed partial class ArcherBot
     }
 
     static readonly int[] Sides = [-1, 1];
+
+    // The cells of the level's ceilings and of its standing switch platforms, as they are this step.
+    readonly HashSet<(int, int)> ceilingCells = new(), platformTops = new();
+
+    void MapPlatforms()
+    {
+        ceilingCells.Clear();
+        platformTops.Clear();
+        foreach (var o in Level.objects)
+        {
+            if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);
+            else if (o is SwitchPlatform { solidOnTop: true } floor) AddCells(floor, platformTops);
+        }
+    }
+
+    void AddCells(Platform p, HashSet<(int, int)> cells)
+    {
+        int c0 = (int)MathF.Floor(p.GetLeftX() / 24f), c1 = (int)MathF.Floor((p.GetRightX() - 1f) / 24f);
+        int r = (int)MathF.Floor((p.position.Y - p.extentBelow) / 24f);
+        for (int c = c0; c <= c1; c++) cells.Add((Wc(c), Wr(r)));
+    }
+
+    bool PlatformCeiling(int c, int r) => ceilingCells.Count > 0 && ceilingCells.Contains((Wc(c), Wr(r)));
+    bool PlatformTop(int c, int r) => platformTops.Count > 0 && platformTops.Contains((Wc(c), Wr(r)));
 }

@@ -20,13 +20,7 @@ public sealed partial class ArcherBot
                 int at = c + side * k;
                 if (T(at, row) is not BreakableTile { solid: true }) continue;
                 if (!LineIsClear(me.position.X, at * 24 + 12, row * 24 + 12)) continue;
-                if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
-                else if (!fireWasDown)
-                {
-                    want.Add(Key.X);
-                    shots++;
-                }
-                fireWasDown = want.Contains(Key.X);
+                FaceAndShoot(me, side, want);
                 return true;
             }
         return false;

@@ -83,13 +83,7 @@ public sealed partial class ArcherBot
             LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f) && SideCounts(threat, -offset.X);
         if (shootable && when > ShootBefore)
         {
-            if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
-            else if (!fireWasDown)
-            {
-                want.Add(Key.X);
-                shots++;
-            }
-            fireWasDown = want.Contains(Key.X);
+            FaceAndShoot(me, side, want);
             return true;
         }
 
@@ -125,6 +119,18 @@ public sealed partial class ArcherBot
         if (OpenAway(me, away) || !me.isOnGround) want.Add(away > 0 ? Key.Right : Key.Left);
         move = null;
         return true;
+    }
+
+    /// <summary>Turns to the side given, or when facing it presses fire (a fresh press each shot).</summary>
+    void FaceAndShoot(Player me, int side, HashSet<Key> want)
+    {
+        if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
+        else if (!fireWasDown)
+        {
+            want.Add(Key.X);
+            shots++;
+        }
+        fireWasDown = want.Contains(Key.X);
     }
 
     /// <summary>Holds back a step off an edge onto a busy floor, and a jump whose arc would meet a threat (a leap over one is already judged).</summary>

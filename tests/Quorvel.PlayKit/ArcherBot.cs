@@ -89,6 +89,7 @@ public sealed partial class ArcherBot
 
     void Decide(Player me, HashSet<Key> want)
     {
+        MapPlatforms();
         if (jumpHold > 0)
         {
             jumpHold--;
@@ -142,6 +143,7 @@ public sealed partial class ArcherBot
         }
         if (move == null)
         {
+            if (TrySmashOut(me, want)) return;
             if (atGoal) stuckSteps = 0;
             else stuckSteps += 2;
             return;
@@ -189,10 +191,10 @@ public sealed partial class ArcherBot
     // ---- the grid ----
 
     Tile? T(int c, int r) => Level.GetTileWrap(c, r);
-    bool PassSide(int c, int r) => T(c, r) is not { solid: true, solidOnSides: true };
-    bool PassUp(int c, int r) => T(c, r) is not { solid: true, solidUnderneath: true };
+    bool PassSide(int c, int r) => T(c, r) is not { solid: true, solidOnSides: true } && !PlatformCeiling(c, r);
+    bool PassUp(int c, int r) => T(c, r) is not { solid: true, solidUnderneath: true } && !PlatformCeiling(c, r);
     bool Body(int c, int r) => PassSide(c, r) && PassSide(c, r + 1);
-    bool Standable(int c, int r) => Body(c, r) && T(c, r - 1) is { solid: true, solidOnTop: true };
+    bool Standable(int c, int r) => Body(c, r) && (T(c, r - 1) is { solid: true, solidOnTop: true } || PlatformTop(c, r - 1));
     int Wc(int c) => ((c % Columns) + Columns) % Columns;
     int Wr(int r) => ((r % Rows) + Rows) % Rows;
 
@@ -401,7 +403,7 @@ public sealed partial class ArcherBot
         int row = (int)MathF.Floor(y / 24f);
         int a = (int)MathF.Floor(MathF.Min(fromX, toX) / 24f), b = (int)MathF.Floor(MathF.Max(fromX, toX) / 24f);
         for (int column = a + 1; column < b; column++)
-            if (!PassSide(column, row)) return false;
+            if (!PassSide(column, row) && !ArrowBreaksThrough(column, row)) return false;
         return true;
     }
 }

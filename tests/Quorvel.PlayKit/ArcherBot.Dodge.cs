@@ -29,7 +29,7 @@ public sealed partial class ArcherBot
     {
         Enemy e => e.alive && e.IsHarmful() && !e.IsDestroyed,
         BlobProjectile or HydraElectricProjectile or ProjectileEnemyFireball => !o.IsDestroyed,
-        _ => IsFireThreat(o),
+        _ => false,
     };
 
     /// <summary>The soonest touch on the present courses, as the steps until it and where the threat is now.</summary>
@@ -180,7 +180,7 @@ public sealed partial class ArcherBot
     bool OpenAway(Player me, int away)
     {
         int c = (int)MathF.Floor((me.position.X + away * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
-        return Body(c, r) && !Scorches(c, r - 1) && (Standable(c, r) || DropFrom(c, r) is not { } land || !Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)));
+        return Body(c, r) && (Standable(c, r) || DropFrom(c, r) is not { } land || !Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)));
     }
 
     /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>

@@ -29,7 +29,7 @@ public sealed partial class ArcherBot
     {
         Enemy e => e.alive && e.IsHarmful() && !e.IsDestroyed,
         BlobProjectile or HydraElectricProjectile or ProjectileEnemyFireball => !o.IsDestroyed,
-        _ => false,
+        _ => IsUnderworldThreat(o),
     };
 
     /// <summary>The soonest touch on the present courses, as the steps until it and where the threat is now.</summary>

@@ -36,11 +36,15 @@ public sealed partial class ArcherBot
         return false;
     }
 
-    /// <summary>Runs from the nearest blast to come, holding fire; false when none is near.</summary>
-    bool TryFleeBlast(Player me, HashSet<Key> want)
+    /// <summary>On the ground, out of a blast's reach first; then clear of what touches, then further from a blast.</summary>
+    bool TryKeepClear(Player me, HashSet<Key> want) =>
+        (me.isOnGround && TryFleeBlast(me, want, BlastRadius + 12f)) || TryDodge(me, want) || TryFleeBlast(me, want, BlastRadius + BlastClear + 40f);
+
+    /// <summary>Runs from the nearest blast to come within the distance, holding fire; false when none is.</summary>
+    bool TryFleeBlast(Player me, HashSet<Key> want, float within)
     {
         var chest = me.position + new Vector2(0f, me.extentAbove / 2f);
-        float nearest = BlastRadius + BlastClear;
+        float nearest = within;
         Vector2 from = default;
         bool found = false;
         var objects = Level.objects;

@@ -94,8 +94,7 @@ public sealed partial class ArcherBot
             jumpHold--;
             want.Add(Key.Space);
         }
-        if (TryFleeBlast(me, want)) return;
-        if (TryDodge(me, want)) return;
+        if (TryKeepClear(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;
 

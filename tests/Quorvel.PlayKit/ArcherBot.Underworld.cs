@@ -36,9 +36,16 @@ public sealed partial class ArcherBot
         return false;
     }
 
-    /// <summary>On the ground, out of a blast's reach first; then clear of what touches, then further from a blast.</summary>
-    bool TryKeepClear(Player me, HashSet<Key> want) =>
-        (me.isOnGround && TryFleeBlast(me, want, BlastRadius + 12f)) || TryDodge(me, want) || TryFleeBlast(me, want, BlastRadius + BlastClear + 40f);
+    /// <summary>On the ground, out of a blast's reach first unless a foe is about to touch; then clear of
+    /// what touches, then further from a blast.</summary>
+    bool TryKeepClear(Player me, HashSet<Key> want)
+    {
+        bool touchSoon = Threat(me, me.velocity, out int when, out _) != null && when < TouchSoon;
+        return (me.isOnGround && !touchSoon && TryFleeBlast(me, want, BlastRadius + 12f)) || TryDodge(me, want) ||
+            TryFleeBlast(me, want, BlastRadius + BlastClear + 40f);
+    }
+
+    const int TouchSoon = 24;
 
     /// <summary>Runs from the nearest blast to come within the distance, holding fire; false when none is.</summary>
     bool TryFleeBlast(Player me, HashSet<Key> want, float within)

@@ -41,7 +41,7 @@ public sealed partial class ArcherBot
     bool TryKeepClear(Player me, HashSet<Key> want)
     {
         bool touchSoon = Threat(me, me.velocity, out int when, out _) != null && when < TouchSoon;
-        return (me.isOnGround && !touchSoon && TryFleeBlast(me, want, BlastRadius + 12f)) || TryDodge(me, want) ||
+        return TryKeepOffSnake(me, want) || (me.isOnGround && !touchSoon && TryFleeBlast(me, want, BlastRadius + 12f)) || TryDodge(me, want) ||
             TryFleeBlast(me, want, BlastRadius + BlastClear + 40f);
     }
 
@@ -73,5 +73,32 @@ public sealed partial class ArcherBot
         fireWasDown = false;
         move = null;
         return true;
+    }
+
+    // A snake segment is moved along its path, not by a velocity: its course is the last step's change.
+    const int SnakeLookahead = 40;
+
+    /// <summary>Runs from a burning snake segment that its course brings onto the archer.</summary>
+    bool TryKeepOffSnake(Player me, HashSet<Key> want)
+    {
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not SnakePlatform { isDeadly: true } segment || segment.IsDestroyed) continue;
+            var at = Level.WrapToBeNear(segment.position, me.position) - me.position;
+            var closing = segment.effectiveVelocity - me.velocity;
+            for (int t = 0; t < SnakeLookahead; t++)
+            {
+                if (!Touches(me, segment, at + closing * t, Margin + 4f)) continue;
+                int away = at.X >= 0f ? -1 : 1;
+                // Head on along a floor with nowhere to go: over it.
+                if (me.isOnGround && !OpenAway(me, away) && jumpHold == 0) jumpHold = 14;
+                want.Add(away > 0 ? Key.Right : Key.Left);
+                fireWasDown = false;
+                move = null;
+                return true;
+            }
+        }
+        return false;
     }
 }

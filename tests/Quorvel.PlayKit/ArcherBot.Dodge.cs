@@ -29,7 +29,7 @@ public sealed partial class ArcherBot
     {
         Enemy e => e.alive && e.IsHarmful() && !e.IsDestroyed,
         BlobProjectile or HydraElectricProjectile or ProjectileEnemyFireball => !o.IsDestroyed,
-        _ => false,
+        _ => IsUnderworldThreat(o),
     };
 
     /// <summary>The soonest touch on the present courses, as the steps until it and where the threat is now.</summary>
@@ -79,7 +79,7 @@ public sealed partial class ArcherBot
 
         int side = offset.X >= 0 ? 1 : -1;
         bool level = MathF.Abs(offset.Y) < 20f;
-        bool shootable = level && threat is Enemy { iframeTime: 0 } && MathF.Abs(offset.X) >= 14f &&
+        bool shootable = level && threat is Enemy { iframeTime: 0 } && MathF.Abs(offset.X) >= NearestShot(threat) &&
             LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f) && SideCounts(threat, -offset.X);
         if (shootable && when > ShootBefore)
         {

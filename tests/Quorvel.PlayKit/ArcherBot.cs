@@ -97,7 +97,7 @@ public sealed partial class ArcherBot
         }
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
-        if (TryDodge(me, want)) return;
+        if (TryKeepClear(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;
 
@@ -169,7 +169,7 @@ public sealed partial class ArcherBot
             var at = Level.WrapToBeNear(point, me.position);
             if (arrowY < at.Y - below + 1f || arrowY > at.Y + above - 1f) continue;
             float dx = at.X - me.position.X;
-            if (MathF.Abs(dx) > MathF.Min(markDistance, ReachFor(e)) || MathF.Abs(dx) < 14f || !LineIsClear(me.position.X, at.X, arrowY)) continue;
+            if (MathF.Abs(dx) > MathF.Min(markDistance, ReachFor(e)) || MathF.Abs(dx) < NearestShot(e) || !LineIsClear(me.position.X, at.X, arrowY)) continue;
             if (!SideCounts(e, -dx)) continue;
             mark = e;
             markDistance = MathF.Abs(dx);
@@ -319,7 +319,7 @@ public sealed partial class ArcherBot
             int ec = (int)MathF.Floor(feet.X / 24f), er = (int)MathF.Round(feet.Y / 24f);
             for (int dc = -ReachCells; dc <= ReachCells; dc++)
             {
-                if (Math.Abs(dc) < 2) continue;
+                if (Math.Abs(dc) < NearestShotCells(e)) continue;
                 for (int dr = -1; dr <= 0; dr++)
                 {
                     int c = ec + dc, r = er + dr;

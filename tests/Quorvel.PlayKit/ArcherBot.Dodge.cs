@@ -76,6 +76,7 @@ public sealed partial class ArcherBot
         var threat = Threat(me, me.velocity, out int when, out var offset);
         (lastThreat, lastOffset, lastWhen) = (threat, offset, when);
         if (threat == null) return false;
+        if (IsRestingMine(threat)) return when <= 8 && BackOff(offset, want);
         if (TryPopBubble(me, threat, offset, want)) return true;
 
         int side = offset.X >= 0 ? 1 : -1;

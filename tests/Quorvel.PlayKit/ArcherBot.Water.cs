@@ -16,6 +16,33 @@ public sealed partial class ArcherBot
         _ => false,
     };
 
+    // A mine at rest is kept off by the plan; only a step or two from it does the archer back away.
+    static bool IsRestingMine(MotiveObject o) => o is ChainedMine || (o is SeaMine && o.velocity.LengthSquared() < 0.25f);
+
+    bool BackOff(Vector2 offset, HashSet<Key> want)
+    {
+        want.Add(offset.X >= 0 ? Key.Left : Key.Right);
+        move = null;
+        return true;
+    }
+
+    /// <summary>Whether a mine lies where the archer's body would stand in the cell: the plan walks round it or jumps it.</summary>
+    bool Mined(int c, int r)
+    {
+        var cell = new Vector2(c * 24 + 12, r * 24);
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not (SeaMine or ChainedMine) || !IsWaterThreat(objects[i])) continue;
+            var at = Level.WrapToBeNear(objects[i].position, cell) - cell;
+            if (MathF.Abs(at.X) < 30f && at.Y > -14f && at.Y < 52f) return true;
+        }
+        return false;
+    }
+
+    // A coin sprayed onto a mine is not worth the sting; it fades in a while.
+    bool NearMine(Vector2 place) => Mined((int)MathF.Floor(place.X / 24f), (int)MathF.Floor(place.Y / 24f));
+
     // A bubble dragon blows at who stands in front of it: its bubble is born a cell or two ahead.
     static int CellsOff(ActiveObject mark) => mark is BubbleDragon ? 4 : 2;
 

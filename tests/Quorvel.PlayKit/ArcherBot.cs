@@ -216,9 +216,9 @@ public sealed partial class ArcherBot
     {
         foreach (int dc in new[] { -1, 1 })
         {
-            if (!Body(c + dc, r)) continue;
+            if (!Body(c + dc, r) || Mined(c + dc, r)) continue;
             if (Standable(c + dc, r)) yield return new Move(Kind.Walk, Wc(c + dc), Wr(r), c, r);
-            else if (DropFrom(c + dc, r) is { } land) yield return new Move(Kind.Drop, land.c, land.r, c, r);
+            else if (DropFrom(c + dc, r) is { } land && !Mined(land.c, land.r)) yield return new Move(Kind.Drop, land.c, land.r, c, r);
         }
         // Jumps: up to three rows up and three columns aside, over gaps of up to four columns.
         int clear = 0;
@@ -230,7 +230,7 @@ public sealed partial class ArcherBot
             {
                 if (dx == 0 && dy <= 0) continue;
                 if (Math.Abs(dx) > (dy > 0 ? 3 : 4)) continue;
-                if (!Standable(c + dx, r + dy)) continue;
+                if (!Standable(c + dx, r + dy) || Mined(c + dx, r + dy)) continue;
                 int top = Math.Max(r + dy, r + Math.Min(clear, 3) - 1);
                 bool path = true;
                 for (int k = 1; k <= Math.Abs(dx) && path; k++)
@@ -326,7 +326,7 @@ public sealed partial class ArcherBot
         if (anyEnemy) return (goals, true);
         foreach (var o in Level.objects)
         {
-            if (o is not (Collectible or TreasureChest)) continue;
+            if (o is not (Collectible or TreasureChest) || NearMine(o.position)) continue;
             int cc = (int)MathF.Floor(o.position.X / 24f), cr = (int)MathF.Floor(o.position.Y / 24f);
             // Under it or below it in its own column (a jump reaches three rows up), else beside it.
             int found = 0;

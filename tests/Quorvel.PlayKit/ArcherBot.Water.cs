@@ -26,10 +26,19 @@ public sealed partial class ArcherBot
         return true;
     }
 
-    /// <summary>Whether a mine lies where the archer's body would stand in the cell: the plan walks round it or jumps it.</summary>
+    /// <summary>Whether a mine lies where the archer's body would stand in the cell, or a stream of poison or
+    /// acid runs over its floor: the plan walks round it or jumps it.</summary>
     bool Mined(int c, int r)
     {
         var cell = new Vector2(c * 24 + 12, r * 24);
+        var streams = Level.waterSystem?.horizontalEdges;
+        if (streams != null)
+            for (int i = 0; i < streams.Count; i++)
+            {
+                var e = streams[i];
+                if (!e.exists || e.liquid == WaterSystem.Liquid.Water || MathF.Abs(e.left.Y - cell.Y) > 20f) continue;
+                if (cell.X > e.left.X - 14f && cell.X < e.right.X + 14f) return true;
+            }
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {

@@ -52,6 +52,9 @@ public sealed partial class ArcherBot
     // A coin sprayed onto a mine is not worth the sting; it fades in a while.
     bool NearMine(Vector2 place) => Mined((int)MathF.Floor(place.X / 24f), (int)MathF.Floor(place.Y / 24f));
 
+    // A merman grown big in the water bounces every arrow: he is left until he dries and shrinks.
+    static bool ShrugsOffArrows(Enemy e) => e is Merman { isBig: true };
+
     // A bubble dragon blows at who stands in front of it: its bubble is born a cell or two ahead.
     static int CellsOff(ActiveObject mark) => mark is BubbleDragon ? 4 : 2;
 

@@ -293,7 +293,7 @@ public sealed partial class ArcherBot
         mark = o;
         return o switch
         {
-            Enemy { alive: true } e => Started(e),
+            Enemy { alive: true } e => Started(e) && !ShrugsOffArrows(e),
             BonusTarget { hits: > 0, timeSinceSpawn: >= 45 } => true,
             AtlantisBoss boss => IsOpen(boss),
             _ => IsBossMark(o),

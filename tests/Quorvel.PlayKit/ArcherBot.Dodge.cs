@@ -29,7 +29,7 @@ public sealed partial class ArcherBot
     {
         Enemy e => e.alive && e.IsHarmful() && !e.IsDestroyed,
         BlobProjectile or HydraElectricProjectile or ProjectileEnemyFireball => !o.IsDestroyed,
-        _ => IsUnderworldThreat(o),
+        _ => IsUnderworldThreat(o) || IsWaterThreat(o),
     };
 
     /// <summary>The soonest touch on the present courses, as the steps until it and where the threat is now.</summary>
@@ -76,6 +76,8 @@ public sealed partial class ArcherBot
         var threat = Threat(me, me.velocity, out int when, out var offset);
         (lastThreat, lastOffset, lastWhen) = (threat, offset, when);
         if (threat == null) return false;
+        if (IsRestingMine(threat)) return when <= 8 && BackOff(offset, want);
+        if (TryPopBubble(me, threat, offset, want)) return true;
 
         int side = offset.X >= 0 ? 1 : -1;
         bool level = MathF.Abs(offset.Y) < 20f;

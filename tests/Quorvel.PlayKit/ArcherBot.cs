@@ -221,9 +221,9 @@ public sealed partial class ArcherBot
     {
         foreach (int dc in new[] { -1, 1 })
         {
-            if (!Body(c + dc, r)) continue;
+            if (!Body(c + dc, r) || Mined(c + dc, r)) continue;
             if (Standable(c + dc, r)) yield return new Move(Kind.Walk, Wc(c + dc), Wr(r), c, r);
-            else if (DropFrom(c + dc, r) is { } land) yield return new Move(Kind.Drop, land.c, land.r, c, r);
+            else if (DropFrom(c + dc, r) is { } land && !Mined(land.c, land.r)) yield return new Move(Kind.Drop, land.c, land.r, c, r);
         }
         // Jumps: up to three rows up and three columns aside, over gaps of up to four columns.
         int clear = 0;
@@ -235,7 +235,7 @@ public sealed partial class ArcherBot
             {
                 if (dx == 0 && dy <= 0) continue;
                 if (Math.Abs(dx) > (dy > 0 ? 3 : 4)) continue;
-                if (!Standable(c + dx, r + dy) || LandsUnderAFloor(c, r, dx, dy)) continue;
+                if (!Standable(c + dx, r + dy) || LandsUnderAFloor(c, r, dx, dy) || Mined(c + dx, r + dy)) continue;
                 int top = Math.Max(r + dy, r + Math.Min(clear, 3) - 1);
                 bool path = true;
                 for (int k = 1; k <= Math.Abs(dx) && path; k++)
@@ -298,7 +298,7 @@ public sealed partial class ArcherBot
         mark = o;
         return o switch
         {
-            Enemy { alive: true } e => Started(e),
+            Enemy { alive: true } e => Started(e) && !ShrugsOffArrows(e),
             BonusTarget { hits: > 0, timeSinceSpawn: >= 45 } => true,
             AtlantisBoss boss => IsOpen(boss),
             _ => IsBossMark(o),
@@ -319,7 +319,7 @@ public sealed partial class ArcherBot
             int ec = (int)MathF.Floor(feet.X / 24f), er = (int)MathF.Round(feet.Y / 24f);
             for (int dc = -ReachCells; dc <= ReachCells; dc++)
             {
-                if (Math.Abs(dc) < NearestShotCells(e)) continue;
+                if (Math.Abs(dc) < Math.Max(NearestShotCells(e), CellsOff(e))) continue;
                 for (int dr = -1; dr <= 0; dr++)
                 {
                     int c = ec + dc, r = er + dr;
@@ -331,7 +331,7 @@ public sealed partial class ArcherBot
         if (anyEnemy) return (goals, true);
         foreach (var o in Level.objects)
         {
-            if (o is not (Collectible or TreasureChest)) continue;
+            if (o is not (Collectible or TreasureChest) || NearMine(o.position)) continue;
             int cc = (int)MathF.Floor(o.position.X / 24f), cr = (int)MathF.Floor(o.position.Y / 24f);
             // Under it or below it in its own column (a jump reaches three rows up), else beside it.
             int found = 0;

@@ -189,7 +189,7 @@ public sealed partial class ArcherBot
     bool PassSide(int c, int r) => T(c, r) is not { solid: true, solidOnSides: true };
     bool PassUp(int c, int r) => T(c, r) is not { solid: true, solidUnderneath: true };
     bool Body(int c, int r) => PassSide(c, r) && PassSide(c, r + 1);
-    bool Standable(int c, int r) => Body(c, r) && T(c, r - 1) is { solid: true, solidOnTop: true };
+    bool Standable(int c, int r) => Body(c, r) && T(c, r - 1) is { solid: true, solidOnTop: true } && !Spiked(c, r - 1);
     int Wc(int c) => ((c % Columns) + Columns) % Columns;
     int Wr(int r) => ((r % Rows) + Rows) % Rows;
 
@@ -208,7 +208,10 @@ public sealed partial class ArcherBot
     (int c, int r)? DropFrom(int c, int r)
     {
         for (int k = 1; k < Rows; k++)
+        {
             if (Standable(c, r - k)) return (Wc(c), Wr(r - k));
+            if (Spiked(c, r - k - 1)) return null;
+        }
         return null;
     }
 

@@ -8,6 +8,49 @@ public sealed partial class ArcherBot
     /// <summary>Whether an arrow from the archer's side would glance off the foe as it shows itself now.</summary>
     static bool Glances(ActiveObject o) => o is HelmetGuard { vulnerable: false };
 
-    // Upright spikes are no floor to stand on or drop onto (lava is another matter, left to its own).
-    bool Spiked(int c, int r) => T(c, r) is SpikeTile { rotation: not 180 } and not EnemyDeathTile;
+    // Upright spikes are no floor to stand on or drop onto, nor is lava where a stone one waits to be
+    // knocked into it (elsewhere lava is left as it was): a cell over them is no place to be.
+    bool OverSpikes(int c, int r)
+    {
+        Count();
+        if (!spikedColumns[Wc(c)]) return false;
+        for (int k = 1; k < Rows; k++)
+        {
+            var t = T(c, r - k);
+            if (t is not { solid: true, solidOnTop: true }) continue;
+            return t switch
+            {
+                EnemyDeathTile => knockables,
+                SpikeTile spikes => spikes.rotation != 180,
+                _ => false,
+            };
+        }
+        return false;
+    }
+
+    // A knocked stone one flies on into the lava: the archer does not leap over a pit of it.
+    bool CrossesLava(int c, int r, int dx)
+    {
+        Count();
+        if (!knockables) return false;
+        for (int k = 1; k < Math.Abs(dx); k++)
+            if (OverSpikes(c + Math.Sign(dx) * k, r)) return true;
+        return false;
+    }
+
+    Level? countedIn;
+    bool knockables;
+    bool[] spikedColumns = [];
+
+    void Count()
+    {
+        if (ReferenceEquals(countedIn, Level)) return;
+        countedIn = Level;
+        knockables = false;
+        foreach (var o in Level.objects) knockables |= o is KnockableEnemy;
+        spikedColumns = new bool[Columns];
+        for (int c = 0; c < Columns; c++)
+            for (int r = 0; r < Rows; r++)
+                spikedColumns[c] |= T(c, r) is SpikeTile;
+    }
 }

@@ -9,7 +9,8 @@ public sealed partial class ArcherBot
     static bool Glances(ActiveObject o) => o is HelmetGuard { vulnerable: false };
 
     // Upright spikes are no floor to stand on or drop onto, nor is lava where a stone one waits to be
-    // knocked into it (elsewhere lava is left as it was): a cell over them is no place to be.
+    // knocked into it (elsewhere lava is left as it was): a cell over them is no place to be. Nor is a
+    // spring, whose throw the plan cannot follow.
     bool OverSpikes(int c, int r)
     {
         Count();
@@ -22,6 +23,7 @@ public sealed partial class ArcherBot
             {
                 EnemyDeathTile => knockables,
                 SpikeTile spikes => spikes.rotation != 180,
+                SpringTile => true,
                 _ => false,
             };
         }
@@ -51,6 +53,6 @@ public sealed partial class ArcherBot
         spikedColumns = new bool[Columns];
         for (int c = 0; c < Columns; c++)
             for (int r = 0; r < Rows; r++)
-                spikedColumns[c] |= T(c, r) is SpikeTile;
+                spikedColumns[c] |= T(c, r) is SpikeTile or SpringTile;
     }
 }

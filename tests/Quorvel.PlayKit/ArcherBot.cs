@@ -193,7 +193,7 @@ public sealed partial class ArcherBot
     Tile? T(int c, int r) => Level.GetTileWrap(c, r);
     bool PassSide(int c, int r) => T(c, r) is not { solid: true, solidOnSides: true } && !PlatformCeiling(c, r);
     bool PassUp(int c, int r) => T(c, r) is not { solid: true, solidUnderneath: true } && !PlatformCeiling(c, r);
-    bool Body(int c, int r) => PassSide(c, r) && PassSide(c, r + 1);
+    bool Body(int c, int r) => PassSide(c, r) && PassSide(c, r + 1) && !OverSpikes(c, r);
     bool Standable(int c, int r) => Body(c, r) && (T(c, r - 1) is { solid: true, solidOnTop: true } || PlatformTop(c, r - 1));
     int Wc(int c) => ((c % Columns) + Columns) % Columns;
     int Wr(int r) => ((r % Rows) + Rows) % Rows;
@@ -243,7 +243,7 @@ public sealed partial class ArcherBot
                     int x = c + Math.Sign(dx) * k;
                     for (int y = r + dy; y <= top + 1 && path; y++) path = PassSide(x, y);
                 }
-                if (!path) continue;
+                if (!path || CrossesLava(c, r, dx)) continue;
                 var key = (c, r, Wc(c + dx), Wr(r + dy));
                 if (failures.GetValueOrDefault(key) >= 2) continue;
                 yield return new Move(Kind.Jump, Wc(c + dx), Wr(r + dy), c, r);

@@ -17,7 +17,7 @@ public class BotPlayTests(ITestOutputHelper output)
     const int Budget = 5 * 60 * 60;
 
     [Fact]
-    public void ARunFliesFromLevel1ToLevel10AndThenStartsTheThemeAgain()
+    public void ARunFliesFromLevel1ToLevel10AndOnToLevel11()
     {
         using var log = new LogCapture();
         using var play = new PlayScene(null, levelId: LevelId.ByUniqueNumber(151), assets: PlayfieldContent.Assets.Copy(), seed: 2);
@@ -53,11 +53,11 @@ public class BotPlayTests(ITestOutputHelper output)
                 Assert.NotSame(stage, play.Level);
             }
         }
-        // Level 11 is not made yet: the run goes on from level 1, and the progress stays.
-        Assert.Equal(151, Game.levelId.uniqueLevelNumber);
+        // The run goes on to level 11, which is made, and the progress stays.
+        Assert.Equal(161, Game.levelId.uniqueLevelNumber);
         Assert.Null(play.Level.loadError);
         Assert.Equal(10, SaveData.GetCompletedLevelsInTheme(Theme.Acropolis));
-        Assert.Contains(log.Messages, m => m.text.Contains("not made yet"));
+        Assert.Equal(11, SaveData.GetCurrentRunState(Theme.Acropolis)?.currentLevel);
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }
 

@@ -198,7 +198,8 @@ public class GameTests
     [InlineData(null, 151)]
     [InlineData(4, 154)]
     [InlineData(10, 160)]
-    [InlineData(11, 151)]
+    [InlineData(11, 161)]
+    [InlineData(22, 151)]
     [InlineData(0, 151)]
     public void TheProgramResumesTheStoredRun(int? storedLevel, int expected)
     {

@@ -117,6 +117,40 @@ public partial class Level
     static float SaneOffset(float v) =>
         !float.IsFinite(v) ? 0f : v > MaxCellOffset ? MaxCellOffset : v < -MaxCellOffset ? -MaxCellOffset : v;
 
+    /// <summary>Path points more than a couple of cells outside the level, or not finite, brought back to
+    /// its edge, and edge speeds that are not finite set to the default: what follows a path is placed
+    /// on it, so such a point would carry a platform or an enemy out where no wrap can bring it back.
+    /// Counted with the cell offsets.</summary>
+    int SanePathNodes(QuorvelEditor.PathLayer? layer)
+    {
+        if (layer == null) return 0;
+        int clamped = 0;
+        float low = -MaxCellOffset, highX = pixelWidth + MaxCellOffset, highY = pixelHeight + MaxCellOffset;
+        foreach (var path in layer.paths)
+        {
+            bool changed = false;
+            foreach (var node in path.nodes)
+            {
+                float x = SaneCoordinate(node.x, highX), y = SaneCoordinate(node.y, highY);
+                if (x == node.x && y == node.y) continue;
+                (node.x, node.y) = (x, y);
+                clamped++;
+                changed = true;
+            }
+            foreach (var edge in path.edges)
+                if (!float.IsFinite(edge.speedPixelsPerSecond))
+                {
+                    edge.speedPixelsPerSecond = QuorvelEditor.Path.DefaultEdgeSpeed;
+                    clamped++;
+                    changed = true;
+                }
+            if (changed) path.Recalculate(QuorvelEditor.Path.DefaultEdgeSpeed);
+        }
+        return clamped;
+
+        float SaneCoordinate(float v, float high) => !float.IsFinite(v) ? 0f : v < low ? low : v > high ? high : v;
+    }
+
     static string? CheckLayer(StoredLevel stored, string name, long cells)
     {
         var layer = stored.TileLayerByName(name);
@@ -179,12 +213,12 @@ public partial class Level
         // A level with timer platforms and no timer tile must not inherit the last level's clock.
         TimerTile.lastActivateTime = TimerTile.Idle;
 
-        int clampedOffsets = 0;
+        int clampedOffsets = SanePathNodes(levelPathLayer);
         BuildTiles(stored.TileLayerByName("tiles")!, assets, ref clampedOffsets);
         BuildStamps(stored.TileLayerByName("tile_stamps"), assets, ref clampedOffsets);
         BuildObjects(stored.TileLayerByName("objects")!, assets, ref clampedOffsets);
         if (clampedOffsets > 0)
-            Log.Warning($"Level {levelId.uniqueLevelNumber}: {clampedOffsets} cell offsets were out of range and were clamped");
+            Log.Warning($"Level {levelId.uniqueLevelNumber}: {clampedOffsets} cell offsets or path points were out of range and were clamped");
 
         for (int i = 0; i < objects.Count; i++)
             if (objects[i] is Platform platform) platform.DetectAdjacent();

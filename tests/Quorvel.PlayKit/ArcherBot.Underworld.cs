@@ -16,7 +16,14 @@ public sealed partial class ArcherBot
 
     static float NearestShot(ActiveObject mark) => mark is ExplodingEnemy ? BurstingShot : 14f;
 
-    static int NearestShotCells(ActiveObject mark) => mark is ExplodingEnemy ? 5 : 2;
+    // How many cells off a mark the archer stands to shoot it: beyond a burster's blast; out of a bubble
+    // dragon's breath (its bubble is born a cell or two ahead of it).
+    static int NearestShotCells(ActiveObject mark) => mark switch
+    {
+        ExplodingEnemy => 5,
+        BubbleDragon => 4,
+        _ => 2,
+    };
 
     static bool IsUnderworldThreat(ActiveObject o) => o is SnakePlatform { isDeadly: true } && !o.IsDestroyed;
 

@@ -55,9 +55,6 @@ public sealed partial class ArcherBot
     // A merman grown big in the water bounces every arrow: he is left until he dries and shrinks.
     static bool ShrugsOffArrows(Enemy e) => e is Merman { isBig: true };
 
-    // A bubble dragon blows at who stands in front of it: its bubble is born a cell or two ahead.
-    static int CellsOff(ActiveObject mark) => mark is BubbleDragon ? 4 : 2;
-
     /// <summary>A blown bubble bursts on the first arrow it meets: one coming at the arrow's height is shot.</summary>
     bool TryPopBubble(Player me, MotiveObject threat, Vector2 offset, HashSet<Key> want)
     {

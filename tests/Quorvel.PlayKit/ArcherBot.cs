@@ -319,7 +319,7 @@ public sealed partial class ArcherBot
             int ec = (int)MathF.Floor(feet.X / 24f), er = (int)MathF.Round(feet.Y / 24f);
             for (int dc = -ReachCells; dc <= ReachCells; dc++)
             {
-                if (Math.Abs(dc) < Math.Max(NearestShotCells(e), CellsOff(e))) continue;
+                if (Math.Abs(dc) < NearestShotCells(e)) continue;
                 for (int dr = -1; dr <= 0; dr++)
                 {
                     int c = ec + dc, r = er + dr;

@@ -26,13 +26,48 @@ public class HostileLevelTests
         play.Steps(120);
 
         var level = play.Level;
-        Assert.Single(log.Messages, m => m.text.Contains("cell offsets were out of range"));
+        Assert.Single(log.Messages, m => m.text.Contains("out of range and were clamped"));
         foreach (var o in level.objects)
         {
             if (o is not MotiveObject m) continue;
             Assert.True(float.IsFinite(m.position.X) && float.IsFinite(m.position.Y), o.Object.Name);
             Assert.InRange(m.position.X, -48f, level.pixelWidth + 48f);
             Assert.InRange(m.position.Y, -48f, level.pixelHeight + 48f);
+        }
+    }
+
+    // A damaged path point once carried a snake segment to (5.6e8, -5.6e8): what follows a path is
+    // placed on it, and no wrap brings it back from there.
+    [Theory]
+    [InlineData(5.6e8f, -5.6e8f, 40f)]
+    [InlineData(float.NaN, 60f, 40f)]
+    [InlineData(100f, 60f, float.NaN)]
+    public void WildPathPointsAndSpeedsAreClampedOnceAndWhatFollowsThemStaysInTheLevel(float x, float y, float speed)
+    {
+        var path = new QuorvelEditor.Path { closed = true };
+        path.nodes.Add(new QuorvelEditor.Path.Node(60, 60));
+        path.nodes.Add(new QuorvelEditor.Path.Node(x, y));
+        path.nodes.Add(new QuorvelEditor.Path.Node(200, 120));
+        path.RecalculateEdgesAndLengths(speed);
+        foreach (var e in path.edges) e.speedPixelsPerSecond = speed;
+        var stored = PlayScene.Room(12, 8)
+            .Cell("objects", 2, 2, "snake_platform_head")
+            .Cell("objects", 5, 5, "flying_water_enemy")
+            .Path("paths", path)
+            .Build();
+        using var log = new LogCapture();
+        using var play = new PlayScene(stored);
+        play.Landed();
+        play.Steps(240);
+
+        var level = play.Level;
+        Assert.Single(log.Messages, m => m.text.Contains("out of range and were clamped"));
+        foreach (var o in level.objects)
+        {
+            if (o is not MotiveObject m) continue;
+            Assert.True(float.IsFinite(m.position.X) && float.IsFinite(m.position.Y), o.Object.Name);
+            Assert.InRange(m.position.X, -96f, level.pixelWidth + 96f);
+            Assert.InRange(m.position.Y, -96f, level.pixelHeight + 96f);
         }
     }
 

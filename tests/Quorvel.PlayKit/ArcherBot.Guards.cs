@@ -9,8 +9,8 @@ public sealed partial class ArcherBot
     static bool Glances(ActiveObject o) => o is HelmetGuard { vulnerable: false };
 
     // Upright spikes are no floor to stand on or drop onto, nor is lava where a stone one waits to be
-    // knocked into it (elsewhere lava is left as it was): a cell over them is no place to be. Nor is a
-    // spring, whose throw the plan cannot follow.
+    // knocked into it (elsewhere lava is left as it was): a cell over them is no place to be. Springs are
+    // left to the plan as they were: levels that rise by them need the archer to step on them.
     bool OverSpikes(int c, int r)
     {
         Count();
@@ -23,7 +23,6 @@ public sealed partial class ArcherBot
             {
                 EnemyDeathTile => knockables,
                 SpikeTile spikes => spikes.rotation != 180,
-                SpringTile => true,
                 _ => false,
             };
         }
@@ -53,6 +52,6 @@ public sealed partial class ArcherBot
         spikedColumns = new bool[Columns];
         for (int c = 0; c < Columns; c++)
             for (int r = 0; r < Rows; r++)
-                spikedColumns[c] |= T(c, r) is SpikeTile or SpringTile;
+                spikedColumns[c] |= T(c, r) is SpikeTile;
     }
 }

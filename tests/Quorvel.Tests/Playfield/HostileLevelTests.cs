@@ -25,14 +25,18 @@ public class HostileLevelTests
         play.Landed();
         play.Steps(120);
 
-        var level = play.Level;
         Assert.Single(log.Messages, m => m.text.Contains("out of range and were clamped"));
+        EverythingStaysNear(play.Level, 48f);
+    }
+
+    static void EverythingStaysNear(Quorvel.Level level, float margin)
+    {
         foreach (var o in level.objects)
         {
             if (o is not MotiveObject m) continue;
             Assert.True(float.IsFinite(m.position.X) && float.IsFinite(m.position.Y), o.Object.Name);
-            Assert.InRange(m.position.X, -48f, level.pixelWidth + 48f);
-            Assert.InRange(m.position.Y, -48f, level.pixelHeight + 48f);
+            Assert.InRange(m.position.X, -margin, level.pixelWidth + margin);
+            Assert.InRange(m.position.Y, -margin, level.pixelHeight + margin);
         }
     }
 
@@ -60,15 +64,8 @@ public class HostileLevelTests
         play.Landed();
         play.Steps(240);
 
-        var level = play.Level;
         Assert.Single(log.Messages, m => m.text.Contains("out of range and were clamped"));
-        foreach (var o in level.objects)
-        {
-            if (o is not MotiveObject m) continue;
-            Assert.True(float.IsFinite(m.position.X) && float.IsFinite(m.position.Y), o.Object.Name);
-            Assert.InRange(m.position.X, -96f, level.pixelWidth + 96f);
-            Assert.InRange(m.position.Y, -96f, level.pixelHeight + 96f);
-        }
+        EverythingStaysNear(play.Level, 96f);
     }
 
     [Fact]

@@ -517,8 +517,8 @@ public partial class Game : Behaviour
 
     /// <summary>
     /// The level to go on with when <paramref name="wanted"/> has no file, so that play never lands on an
-    /// empty level: within a fixed theme its first level that is made (the run starts again), for a
-    /// random choice another random level of the same table that is made, and failing those the first
+    /// empty level: within a fixed theme the next level after it that is made (past the theme's last,
+    /// its first that is made: the run starts again), for a random choice another random level of the same table that is made, and failing those the first
     /// level that is made at all. Each missing level is reported once.
     /// </summary>
     public static LevelId LevelThatExists(LevelId wanted, Theme choice)
@@ -528,7 +528,7 @@ public partial class Game : Behaviour
         if (choice == Theme.RandomDeluxe) found = RandomExisting(DeluxePool);
         else if (choice == Theme.RandomClassic) found = RandomExisting(ClassicPool);
         else if (wanted.Theme == Theme.Bonus) found = RandomExisting(BonusPool(choice));
-        else found = FirstExisting(wanted.Theme);
+        else found = NextExisting(wanted) ?? FirstExisting(wanted.Theme);
         found ??= FirstExisting(Theme.Acropolis) ?? FirstExisting(DeluxePool) ?? FirstExisting(ClassicPool);
         if (found is not { } level)
         {
@@ -557,6 +557,19 @@ public partial class Game : Behaviour
     {
         if (reportedMissingLevels.Value.Add(missing.uniqueLevelNumber))
             Log.Warning(missing + " is not made yet: " + outcome);
+    }
+
+    // A level of a theme's run after the one wanted: a gap in the levels made is stepped over.
+    static LevelId? NextExisting(LevelId wanted)
+    {
+        int n = wanted.LevelNumberWithinTheme;
+        if (n < 1 || wanted.Theme is Theme.Bonus or Theme.RandomDeluxe or Theme.RandomClassic) return null;
+        for (int k = n + 1; k <= 50; k++)
+        {
+            var id = new LevelId(wanted.Theme, k);
+            if (id.DoesExist()) return id;
+        }
+        return null;
     }
 
     static LevelId? FirstExisting(Theme theme)

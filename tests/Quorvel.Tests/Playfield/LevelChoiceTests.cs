@@ -48,7 +48,9 @@ public class LevelChoiceTests
     {
         // made files, level asked for, theme chosen, level played
         { ["Levels/Acropolis/level_152"], 152, Theme.Acropolis, 152 },                       // made: itself
-        { ["Levels/Acropolis/level_152", "Levels/Acropolis/level_153"], 161, Theme.Acropolis, 152 }, // the theme's first made level
+        { ["Levels/Acropolis/level_152", "Levels/Acropolis/level_153"], 161, Theme.Acropolis, 152 }, // past the last made: the theme's first
+        { ["Levels/Acropolis/level_152", "Levels/Acropolis/level_160"], 155, Theme.Acropolis, 160 }, // a gap: the next made after it
+        { ["Levels/Olympus/level_3", "Levels/Olympus/level_9"], 5, Theme.Olympus, 9 },
         { ["Levels/Acropolis/level_151", "Levels/Olympus/level_3"], 7, Theme.Olympus, 3 },
         { ["Levels/Acropolis/level_155"], 20, Theme.Olympus, 155 },                           // a theme with nothing made
         { ["Levels/Acropolis/level_155"], 1160, Theme.RandomClassic, 155 },                   // a table with nothing made

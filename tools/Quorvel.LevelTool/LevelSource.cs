@@ -62,7 +62,8 @@ public static class LevelSource
 
     enum Family { None, Block, Ledge, Slab, WoodSlab }
 
-    sealed record LegendEntry(string Symbol, string Name, Family Family, bool Flip, int Rotation, Vector2 Offset, int Line, string Look = "");
+    sealed record LegendEntry(string Symbol, string Name, Family Family, bool Flip, int Rotation, Vector2 Offset, int Line, string Look = "",
+        Dictionary<string, PropertyValue>? Properties = null);
 
     // The other themes' families: the kind they act as and the letter of their look in the cell names.
     static readonly Dictionary<string, (Family Family, string Look)> ThemeFamilies = new(StringComparer.Ordinal)
@@ -128,7 +129,7 @@ public static class LevelSource
 
     static void ParseLegend(Parsed source, List<string> tokens, int line)
     {
-        if (tokens.Count < 3) throw new LevelSourceException(line, "expected 'legend SYMBOL NAME [flip] [rotation DEGREES] [offset X,Y]'");
+        if (tokens.Count < 3) throw new LevelSourceException(line, "expected 'legend SYMBOL NAME [flip] [rotation DEGREES] [offset X,Y] [KEY=VALUE ...]'");
         string symbol = tokens[1];
         if (symbol.Length is < 1 or > 2) throw new LevelSourceException(line, $"symbol '{symbol}' must be one or two characters");
         if (symbol.Trim('.').Length == 0) throw new LevelSourceException(line, "dots are the empty cell and cannot be a symbol");
@@ -150,8 +151,9 @@ public static class LevelSource
             _ => Family.None,
         }, "");
         CheckName(name, line);
-        var (flip, rotation, offset, _) = ParseOptions(tokens, 3, line, allowProperties: false);
-        source.legend[symbol] = new LegendEntry(symbol, name, family, flip, rotation, offset ?? Vector2.Zero, line, look);
+        // Properties given here go to every cell of the symbol (a water source's mines_per_minute=2.0).
+        var (flip, rotation, offset, properties) = ParseOptions(tokens, 3, line, allowProperties: true);
+        source.legend[symbol] = new LegendEntry(symbol, name, family, flip, rotation, offset ?? Vector2.Zero, line, look, properties);
     }
 
     static int ParseGrid(Parsed source, List<string> tokens, int line, string[] lines, int next)
@@ -306,7 +308,8 @@ public static class LevelSource
             {
                 var e = entries[x, y];
                 if (e == null) continue;
-                builder.Cell(grid.Layer, x, y, Resolve(entries, x, y, e), e.Offset.X, e.Offset.Y, e.Flip, e.Rotation);
+                builder.Cell(grid.Layer, x, y, Resolve(entries, x, y, e), e.Offset.X, e.Offset.Y, e.Flip, e.Rotation,
+                    e.Properties == null ? null : new Dictionary<string, PropertyValue>(e.Properties, StringComparer.Ordinal));
             }
     }
 

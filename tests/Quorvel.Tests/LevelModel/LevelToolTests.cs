@@ -134,6 +134,23 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void ALegendsPropertiesGoToEveryCellOfItsSymbolEachWithItsOwnCopy()
+    {
+        var level = LevelSource.Compile("""
+            size 3 1
+            legend w ws1 mines_per_minute=2.0
+            legend # @block
+            grid tiles
+            w#w
+            """);
+        var cells = level.TileLayerByName("tiles")!.tiles!;
+        Assert.Equal(2.0f, cells[0].properties!["mines_per_minute"].f);
+        Assert.Equal(2.0f, cells[2].properties!["mines_per_minute"].f);
+        Assert.NotSame(cells[0].properties, cells[2].properties);
+        Assert.Null(cells[1].properties);
+    }
+
+    [Fact]
     public void ABudgetLineIsReadAndLeavesTheLevelFileAsItWas()
     {
         var withBudget = SmallSource.Replace("size 4 3\n", "size 4 3\nbudget 90\n");

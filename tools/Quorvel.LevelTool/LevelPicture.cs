@@ -133,22 +133,34 @@ public static class LevelPicture
             // drawn once per wrapped copy; the picture's edge clips them
             for (int cy = -1; cy <= 1; cy++)
                 for (int cx = -1; cx <= 1; cx++)
-                    DrawFrame(image, frame, m + wx + cx * levelW, m + levelH - (wy + cy * levelH), cell.flip);
+                    DrawFrame(image, frame, m + wx + cx * levelW, m + levelH - (wy + cy * levelH), cell.flip, cell.rotation);
         }
     }
 
-    /// <summary>Draws a frame with its pivot at picture point (px, py), y down.</summary>
-    static void DrawFrame(RgbaImage image, SpriteSheets.Frame f, float px, float py, bool flip)
+    /// <summary>Draws a frame with its pivot at picture point (px, py), y down, turned counter-clockwise
+    /// about the pivot by <paramref name="rotation"/> degrees (whole quarter turns, as cells are turned).</summary>
+    static void DrawFrame(RgbaImage image, SpriteSheets.Frame f, float px, float py, bool flip, int rotation = 0)
     {
         int pivotX = (int)MathF.Round(f.PivotX * f.W), pivotY = (int)MathF.Round(f.PivotY * f.H);
         int left = (int)MathF.Floor(px) - (flip ? f.W - pivotX : pivotX);
         int top = (int)MathF.Floor(py) - (f.H - pivotY);
+        int ox = (int)MathF.Floor(px), oy = (int)MathF.Floor(py);
+        int turns = ((rotation / 90) % 4 + 4) % 4;
         for (int fy = 0; fy < f.H; fy++)
             for (int fx = 0; fx < f.W; fx++)
             {
                 int o = ((f.Y + fy) * f.Sheet.Width + f.X + fx) * 4;
                 var p = f.Sheet.Pixels;
-                image.Blend(left + (flip ? f.W - 1 - fx : fx), top + fy, p[o], p[o + 1], p[o + 2], p[o + 3]);
+                // the pixel's place from the pivot, y down, turned; a pixel is turned about its own middle
+                int dx = left + (flip ? f.W - 1 - fx : fx) - ox, dy = top + fy - oy;
+                (int x, int y) = turns switch
+                {
+                    1 => (dy, -dx - 1),
+                    2 => (-dx - 1, -dy - 1),
+                    3 => (-dy - 1, dx),
+                    _ => (dx, dy),
+                };
+                image.Blend(ox + x, oy + y, p[o], p[o + 1], p[o + 2], p[o + 3]);
             }
     }
 

@@ -92,7 +92,7 @@ public abstract class LevelRunTests(ITestOutputHelper output)
         steps = 0;
         while (!level.ended && steps++ < budget) bot.Step();
 
-        output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s of {budget / 60} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
+        output.WriteLine($"level {id}: ended {level.ended}, the archer alive {level.player1?.alive}, after {steps / 60f:0} s of {budget / 60} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
         foreach (var hit in bot.hits) output.WriteLine("  hit, the last threat seen: " + hit);
         if (!level.ended)
             foreach (var o in level.objects)

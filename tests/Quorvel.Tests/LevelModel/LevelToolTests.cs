@@ -192,6 +192,31 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(first, File.ReadAllBytes(FilePath("again.bytes")));
     }
 
+    // A hanging spike is the tile turned half round about its bottom-left corner and moved back into its
+    // cell: drawn, it is the upright tile upside down and mirrored, in the same cell.
+    [Fact]
+    public void RenderTurnsARotatedCellAsTheGameDoes()
+    {
+        var sprites = System.IO.Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
+        RgbaImage Picture(string legend)
+        {
+            File.WriteAllText(FilePath("turned.txt"), "size 3 3\nlegend s " + legend + "\ngrid tiles\n...\n.s.\n...\n");
+            var (code, _, error) = Run("render", FilePath("turned.txt"), FilePath("turned.png"), "--sprites", sprites);
+            Assert.Equal((LevelToolCommands.Ok, ""), (code, error));
+            return RgbaImage.ReadPng(File.ReadAllBytes(FilePath("turned.png")));
+        }
+        var upright = Picture("sx1");
+        var hanging = Picture("sx1 rotation 180 offset 24,24");
+        int cx = (2 + 1) * 24, cy = (2 + 1) * 24, differ = 0;
+        for (int y = 0; y < 24; y++)
+            for (int x = 0; x < 24; x++)
+            {
+                int a = ((cy + y) * upright.Width + cx + x) * 4, b = ((cy + 23 - y) * hanging.Width + cx + 23 - x) * 4;
+                if (!upright.Pixels.AsSpan(a, 4).SequenceEqual(hanging.Pixels.AsSpan(b, 4))) differ++;
+            }
+        Assert.Equal(0, differ);
+    }
+
     [Fact]
     public void RenderDrawsTheLevelAndMarksMissingArt()
     {

@@ -114,8 +114,10 @@ public partial class Level
         return cell;
     }
 
-    static float SaneOffset(float v) =>
-        !float.IsFinite(v) ? 0f : v > MaxCellOffset ? MaxCellOffset : v < -MaxCellOffset ? -MaxCellOffset : v;
+    static float SaneOffset(float v) => Sane(v, -MaxCellOffset, MaxCellOffset);
+
+    // Within the bounds; not finite: none.
+    static float Sane(float v, float low, float high) => !float.IsFinite(v) ? 0f : Math.Clamp(v, low, high);
 
     /// <summary>Path points more than a couple of cells outside the level, or not finite, brought back to
     /// its edge, and edge speeds that are not finite set to the default: what follows a path is placed
@@ -131,7 +133,7 @@ public partial class Level
             bool changed = false;
             foreach (var node in path.nodes)
             {
-                float x = SaneCoordinate(node.x, highX), y = SaneCoordinate(node.y, highY);
+                float x = Sane(node.x, low, highX), y = Sane(node.y, low, highY);
                 if (x == node.x && y == node.y) continue;
                 (node.x, node.y) = (x, y);
                 clamped++;
@@ -147,8 +149,6 @@ public partial class Level
             if (changed) path.Recalculate(QuorvelEditor.Path.DefaultEdgeSpeed);
         }
         return clamped;
-
-        float SaneCoordinate(float v, float high) => !float.IsFinite(v) ? 0f : v < low ? low : v > high ? high : v;
     }
 
     static string? CheckLayer(StoredLevel stored, string name, long cells)

@@ -31,13 +31,7 @@ public sealed partial class ArcherBot
         }
         if (hog == null) return false;
         int side = Level.WrapToBeNear(hog.position, me.position).X >= me.position.X ? 1 : -1;
-        if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
-        else if (!fireWasDown && hog.iframeTime == 0)
-        {
-            want.Add(Key.X);
-            shots++;
-        }
-        fireWasDown = want.Contains(Key.X);
+        FaceAndShoot(me, side, want, fire: hog.iframeTime == 0);
         move = null;
         return true;
     }

@@ -123,11 +123,12 @@ public sealed partial class ArcherBot
         return true;
     }
 
-    /// <summary>Turns to the side given, or when facing it presses fire (a fresh press each shot).</summary>
-    void FaceAndShoot(Player me, int side, HashSet<Key> want)
+    /// <summary>Turns to the side given, or when facing it presses fire (a fresh press each shot) unless
+    /// <paramref name="fire"/> says to hold it.</summary>
+    void FaceAndShoot(Player me, int side, HashSet<Key> want, bool fire = true)
     {
         if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
-        else if (!fireWasDown)
+        else if (!fireWasDown && fire)
         {
             want.Add(Key.X);
             shots++;

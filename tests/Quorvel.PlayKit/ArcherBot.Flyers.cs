@@ -54,13 +54,7 @@ public sealed partial class ArcherBot
         }
         if (lying == null) return false;
         bool right = Level.WrapToBeNear(lying.position, me.position).X > me.position.X;
-        if (me.facingRight != right) want.Add(right ? Key.Right : Key.Left);
-        else if (!fireWasDown)
-        {
-            want.Add(Key.X);
-            shots++;
-        }
-        fireWasDown = want.Contains(Key.X);
+        FaceAndShoot(me, right ? 1 : -1, want);
         return true;
     }
 

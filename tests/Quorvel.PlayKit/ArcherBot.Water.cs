@@ -61,13 +61,7 @@ public sealed partial class ArcherBot
         if (threat is not Bubble || MathF.Abs(offset.Y - 17f) > 10f || MathF.Abs(offset.X) < 4f) return false;
         int side = offset.X >= 0 ? 1 : -1;
         if (!LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f)) return false;
-        if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
-        else if (!fireWasDown)
-        {
-            want.Add(Key.X);
-            shots++;
-        }
-        fireWasDown = want.Contains(Key.X);
+        FaceAndShoot(me, side, want);
         move = null;
         return true;
     }

@@ -177,14 +177,7 @@ public sealed partial class ArcherBot
         }
         lastMark = mark == null ? "" : mark is Enemy foe ? $"{foe.GetType().Name} {foe.state} at {foe.position} iframe {foe.iframeTime}" : $"{mark.GetType().Name} at {mark.position}";
         if (mark == null) return false;
-        bool facing = me.facingRight == (markSide > 0);
-        if (!facing) want.Add(markSide > 0 ? Key.Right : Key.Left);
-        else if (!fireWasDown)
-        {
-            want.Add(Key.X);
-            shots++;
-        }
-        fireWasDown = want.Contains(Key.X);
+        FaceAndShoot(me, markSide, want);
         return true;
     }
 

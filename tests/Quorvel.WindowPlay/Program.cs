@@ -48,72 +48,44 @@ public static class Program
         if (args.Contains("--pause-options"))
         {
             var run = new PauseOptionsRun(keys, timeout, host, shots);
-            host.Startup = engine =>
-            {
-                Quorvel.Desktop.Program.StartGame(engine, null);
-                engine.Scenes.Persistent.CreateObject("Pause Options Runner").AddComponent<PauseOptionsBehaviour>().run = run;
-            };
-            host.Run();
-            return run.done ? 0 : 1;
+            return RunInWindow(host, keys, "Pause Options Runner", run.Frame, () => run.done, inPlay: true, pointAtMiddle: false);
         }
         if (shop)
         {
             var run = new ShopRun(keys, timeout, host, shots);
-            host.Startup = engine =>
-            {
-                Quorvel.Desktop.Program.StartMenus(engine);
-                engine.Scenes.Persistent.CreateObject("Shop Runner").AddComponent<ShopBehaviour>().run = run;
-            };
-            keys.PointAt(640, 360);
-            host.Run();
-            return run.done ? 0 : 1;
+            return RunInWindow(host, keys, "Shop Runner", run.Frame, () => run.done, inPlay: false);
         }
         if (menus)
         {
             var run = new MenuRun(keys, timeout, host, shots);
-            host.Startup = engine =>
-            {
-                Quorvel.Desktop.Program.StartMenus(engine);
-                engine.Scenes.Persistent.CreateObject("Menu Runner").AddComponent<MenuBehaviour>().run = run;
-            };
-            keys.PointAt(640, 360);
-            host.Run();
-            return run.done ? 0 : 1;
+            return RunInWindow(host, keys, "Menu Runner", run.Frame, () => run.done, inPlay: false);
         }
         var player = new Driver(keys, until, timeout);
+        int code = RunInWindow(host, keys, "Window Player", player.Frame, () => player.reached, inPlay: true, levelFile: levelFile);
+        player.bot.ReleaseAll();
+        return code;
+    }
+
+    /// <summary>Starts the game in play or on the menus with a runner called every displayed frame, runs
+    /// the window to its end and gives 0 when the runner got where it was going.</summary>
+    static int RunInWindow(WindowHost host, XKeys keys, string runner, Action<Engine> frame, Func<bool> done, bool inPlay,
+        string? levelFile = null, bool pointAtMiddle = true)
+    {
         host.Startup = engine =>
         {
-            Quorvel.Desktop.Program.StartGame(engine, levelFile);
-            engine.Scenes.Persistent.CreateObject("Window Player").AddComponent<PlayerBehaviour>().driver = player;
+            if (inPlay) Quorvel.Desktop.Program.StartGame(engine, levelFile);
+            else Quorvel.Desktop.Program.StartMenus(engine);
+            engine.Scenes.Persistent.CreateObject(runner).AddComponent<RunnerBehaviour>().frame = frame;
         };
-        keys.PointAt(640, 360);
+        if (pointAtMiddle) keys.PointAt(640, 360);
         host.Run();
-        player.bot.ReleaseAll();
-        return player.reached ? 0 : 1;
+        return done() ? 0 : 1;
     }
 
-    sealed class MenuBehaviour : Behaviour
+    sealed class RunnerBehaviour : Behaviour
     {
-        public MenuRun? run;
-        protected override void Update() => run?.Frame(Engine!);
-    }
-
-    sealed class PauseOptionsBehaviour : Behaviour
-    {
-        public PauseOptionsRun? run;
-        protected override void Update() => run?.Frame(Engine!);
-    }
-
-    sealed class ShopBehaviour : Behaviour
-    {
-        public ShopRun? run;
-        protected override void Update() => run?.Frame(Engine!);
-    }
-
-    sealed class PlayerBehaviour : Behaviour
-    {
-        public Driver? driver;
-        protected override void Update() => driver?.Frame(Engine!);
+        public Action<Engine>? frame;
+        protected override void Update() => frame?.Invoke(Engine!);
     }
 
     sealed class Driver(XKeys keys, int until, double timeout)

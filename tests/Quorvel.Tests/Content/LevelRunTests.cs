@@ -93,11 +93,7 @@ public abstract class LevelRunTests(ITestOutputHelper output)
         while (!level.ended && steps++ < budget) bot.Step();
 
         output.WriteLine($"level {id}: ended {level.ended}, the archer alive {level.player1?.alive}, after {steps / 60f:0} s of {budget / 60} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
-        foreach (var hit in bot.hits) output.WriteLine("  hit, the last threat seen: " + hit);
-        if (!level.ended)
-            foreach (var o in level.objects)
-                if (o is Enemy { alive: true } or Collectible or TreasureChest)
-                    output.WriteLine($"  left: {o.GetType().Name} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}");
+        bot.WriteHitsAndWhatIsLeft(output, level);
         Assert.True(level.ended, $"level {id} is not cleared within its budget of {budget / 60} s");
         Assert.True(level.player1!.alive);
         if (run is var (theme, number))

@@ -64,13 +64,7 @@ public class BotPlayTests(ITestOutputHelper output)
     void Report(int id, Quorvel.Level level, BotRun bot, int steps)
     {
         output.WriteLine($"level {id}: won {level.ended} after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times, wandered {bot.bot.wanders} times");
-        foreach (var hit in bot.hits) output.WriteLine("  hit, the last threat seen: " + hit);
-        if (level.ended) return;
-        var me = level.player1!;
-        output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0} ({bot.bot.Intent}, ground {me.isOnGround}, v {me.velocity}, state {me.alive}/{me.hitBounce}); left:");
-        foreach (var o in level.objects)
-            if (o is Enemy { alive: true } or Collectible or TreasureChest)
-                output.WriteLine($"  {o.GetType().Name} {(o as Enemy)?.state} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}" + (o is Collectible c ? $" release {c.releaseTime}" : ""));
+        bot.WriteHitsAndWhatIsLeft(output, level);
     }
 
     /// <summary>The bot on the scripted keyboard, one game step per decision.</summary>
@@ -98,6 +92,18 @@ public class BotPlayTests(ITestOutputHelper output)
                 hitsTaken++;
                 hits.Add($"{bot.Dodging} (the archer at {me.position}, ground {me.isOnGround})");
             }
+        }
+
+        /// <summary>What hit the archer; when the level has not ended, where it stands and what is left.</summary>
+        public void WriteHitsAndWhatIsLeft(ITestOutputHelper output, Quorvel.Level level)
+        {
+            foreach (var hit in hits) output.WriteLine("  hit, the last threat seen: " + hit);
+            if (level.ended) return;
+            var me = level.player1!;
+            output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0} ({bot.Intent}, ground {me.isOnGround}, v {me.velocity}, state {me.alive}/{me.hitBounce}); left:");
+            foreach (var o in level.objects)
+                if (o is Enemy { alive: true } or Collectible or TreasureChest)
+                    output.WriteLine($"  {o.GetType().Name} {(o as Enemy)?.state} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}" + (o is Collectible c ? $" release {c.releaseTime}" : ""));
         }
 
         public void Press(Key key) => play.host.InputDevices.Press(key);

@@ -24,7 +24,12 @@ public abstract class LevelRunTests(ITestOutputHelper output)
     static readonly HashSet<int> StillUnbeaten = [43, 153, 154, 157, 159, 160, 169, 192];
 
     /// <summary>The level sources of the four themes with the id each one is played as.</summary>
-    static List<(int id, string source)> Sources()
+    static List<(int id, string source)> Sources() => sources.Value;
+
+    // Found once for every case: the folders do not change during a run.
+    static readonly Lazy<List<(int id, string source)>> sources = new(FindSources);
+
+    static List<(int id, string source)> FindSources()
     {
         var byFile = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int n = 1; n <= 300; n++)

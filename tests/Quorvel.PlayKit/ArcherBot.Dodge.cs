@@ -47,7 +47,7 @@ public sealed partial class ArcherBot
             for (int t = 0; t < Math.Min(when, Lookahead); t++)
             {
                 var p = at + closing * t;
-                if (!Touches(me, o, p, Margin)) continue;
+                if (!Touches(me, o, p, Margin + Berth(o))) continue;
                 when = t;
                 found = o;
                 offset = at;

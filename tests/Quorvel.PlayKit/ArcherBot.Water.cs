@@ -46,7 +46,54 @@ public sealed partial class ArcherBot
             var at = Level.WrapToBeNear(objects[i].position, cell) - cell;
             if (MathF.Abs(at.X) < 30f && at.Y > -14f && at.Y < 52f) return true;
         }
+        return Charged(cell);
+    }
+
+    // Where an electric squid flies, a struck tile stays charged for seconds and its charge reaches a few
+    // pixels past the tile: a cell beside a blinking floor or wall is no place to stand either.
+    readonly List<TileElectricity> charges = new();
+    Level? chargesOf;
+    int chargesAt = -1;
+    bool electricSea;
+
+    // An electric squid charges whatever it strikes near the archer: it is given a wide berth.
+    static float Berth(MotiveObject o) => o is Squid { isElectric: true, alive: true } ? 18f : 0f;
+
+    bool Charged(Vector2 feet)
+    {
+        if (chargesOf != Level || chargesAt != Level.frameNumber) NoteCharges();
+        for (int i = 0; i < charges.Count; i++)
+        {
+            var at = Level.WrapToBeNear(charges[i].position, feet) - feet;
+            if (MathF.Abs(at.X) < 34f && at.Y > -22f && at.Y < 60f) return true;
+        }
+        // Near the squid itself, any stone may be struck before the archer is through.
+        var body = feet + new Vector2(0f, 19f);
+        for (int i = 0; i < sparkers.Count; i++)
+            if (Vector2.DistanceSquared(Level.WrapToBeNear(sparkers[i].position, body), body) < SparkReach * SparkReach) return true;
         return false;
+    }
+
+    const float SparkReach = 84f;
+    readonly List<Squid> sparkers = new();
+
+    void NoteCharges()
+    {
+        if (chargesOf != Level) electricSea = false;
+        chargesOf = Level;
+        chargesAt = Level.frameNumber;
+        charges.Clear();
+        sparkers.Clear();
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is Squid { isElectric: true } squid)
+            {
+                electricSea = true;
+                if (squid.alive) sparkers.Add(squid);
+            }
+        if (!electricSea) return;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is TileElectricity t && IsWaterThreat(t)) charges.Add(t);
     }
 
     // A coin sprayed onto a mine is not worth the sting; it fades in a while.

@@ -39,6 +39,7 @@ public sealed partial class ArcherBot
                 if (!e.exists || e.liquid == WaterSystem.Liquid.Water || MathF.Abs(e.left.Y - cell.Y) > 20f) continue;
                 if (cell.X > e.left.X - 14f && cell.X < e.right.X + 14f) return true;
             }
+        if (Level.waterSystem?.downwardEdges is { } falls && AcidFalls(falls, cell)) return true;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -94,6 +95,18 @@ public sealed partial class ArcherBot
         if (!electricSea) return;
         for (int i = 0; i < objects.Count; i++)
             if (objects[i] is TileElectricity t && IsWaterThreat(t)) charges.Add(t);
+    }
+
+    // An acid fall burns whoever it pours on: the archer stands clear of its column from top to bottom.
+    static bool AcidFalls(List<WaterSystem.DownwardEdge> falls, Vector2 cell)
+    {
+        for (int i = 0; i < falls.Count; i++)
+        {
+            var f = falls[i];
+            if (!f.exists || f.liquid != WaterSystem.Liquid.Acid) continue;
+            if (MathF.Abs(cell.X - f.end.X) < 26f && cell.Y + 44f > f.end.Y && cell.Y - 4f < f.start.Y) return true;
+        }
+        return false;
     }
 
     // A coin sprayed onto a mine is not worth the sting; it fades in a while.

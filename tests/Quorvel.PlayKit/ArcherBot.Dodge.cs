@@ -159,7 +159,7 @@ public sealed partial class ArcherBot
             {
                 Rise(t, ref y, ref vy);
                 var p = at + o.velocity * t - new Vector2(vx * t, y);
-                if (Touches(me, o, p, Margin)) return true;
+                if (Touches(me, o, p, Margin + Berth(o))) return true;
             }
         }
         return false;

@@ -16,8 +16,9 @@ public sealed partial class ArcherBot
         _ => false,
     };
 
-    // A mine at rest is kept off by the plan; only a step or two from it does the archer back away.
-    static bool IsRestingMine(MotiveObject o) => o is ChainedMine || (o is SeaMine && o.velocity.LengthSquared() < 0.25f);
+    // A mine at rest or a charged tile is kept off by the plan; only a step or two from it does the archer
+    // back away (leaping over a charge would land beside it).
+    static bool IsRestingMine(MotiveObject o) => o is ChainedMine or TileElectricity || (o is SeaMine && o.velocity.LengthSquared() < 0.25f);
 
     bool BackOff(Vector2 offset, HashSet<Key> want)
     {

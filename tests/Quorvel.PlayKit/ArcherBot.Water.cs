@@ -16,9 +16,8 @@ public sealed partial class ArcherBot
         _ => false,
     };
 
-    // A mine at rest or a charged tile is kept off by the plan; only a step or two from it does the archer
-    // back away (leaping over a charge would land beside it).
-    static bool IsRestingMine(MotiveObject o) => o is ChainedMine or TileElectricity || (o is SeaMine && o.velocity.LengthSquared() < 0.25f);
+    // A mine at rest is kept off by the plan; only a step or two from it does the archer back away.
+    static bool IsRestingMine(MotiveObject o) => o is ChainedMine || (o is SeaMine && o.velocity.LengthSquared() < 0.25f);
 
     bool BackOff(Vector2 offset, HashSet<Key> want)
     {
@@ -61,9 +60,16 @@ public sealed partial class ArcherBot
     // An electric squid charges whatever it strikes near the archer: it is given a wide berth.
     static float Berth(MotiveObject o) => o is Squid { isElectric: true, alive: true } ? 18f : 0f;
 
-    bool Charged(Vector2 feet)
+    // Whether an electric squid has flown in this level (its charges outlive it).
+    bool ElectricSea()
     {
         if (chargesOf != Level || chargesAt != Level.frameNumber) NoteCharges();
+        return electricSea;
+    }
+
+    bool Charged(Vector2 feet)
+    {
+        if (!ElectricSea()) return false;
         for (int i = 0; i < charges.Count; i++)
         {
             var at = Level.WrapToBeNear(charges[i].position, feet) - feet;

@@ -116,6 +116,24 @@ public sealed partial class ArcherBot
         return false;
     }
 
+    /// <summary>Whether a blind step the way given would walk into an acid fall: the wandering turns.</summary>
+    bool WanderBurns(Player me, int direction)
+    {
+        var ahead = new Vector2(me.position.X + direction * 20f, me.position.Y);
+        var cell = new Vector2(MathF.Floor(ahead.X / 24f) * 24f + 12f, MathF.Round(ahead.Y / 24f) * 24f);
+        return Level.waterSystem?.downwardEdges is { } falls && AcidFalls(falls, cell);
+    }
+
+    /// <summary>Whether a jump from the cell over the columns given passes through an acid fall on the way.</summary>
+    bool JumpsThroughAcid(int c, int r, int dx)
+    {
+        if (Level.waterSystem?.downwardEdges is not { Count: > 0 } falls) return false;
+        for (int k = 1; k < Math.Abs(dx); k++)
+            for (int y = 0; y <= 3; y++)
+                if (AcidFalls(falls, new Vector2((c + Math.Sign(dx) * k) * 24 + 12, (r + y) * 24))) return true;
+        return false;
+    }
+
     // A coin sprayed onto a mine is not worth the sting; it fades in a while.
     bool NearMine(Vector2 place) => Mined((int)MathF.Floor(place.X / 24f), (int)MathF.Floor(place.Y / 24f));
 

@@ -117,8 +117,8 @@ public sealed partial class ArcherBot
         return false;
     }
 
-    // A burrower stands still where it comes up: a jump or drop that lands by one waits up to three
-    // seconds for it to dive again, longer than the common wait.
+    // A burrower stands still where it comes up, and a dog paces slowly and is long: a jump or drop that
+    // lands by one waits up to three seconds for it to dive again or walk on, longer than the common wait.
     const int LandingPatience = 180;
     int landingWait;
 
@@ -134,7 +134,7 @@ public sealed partial class ArcherBot
         bool busy = false;
         for (int i = 0; i < objects.Count && !busy; i++)
         {
-            if (objects[i] is not Enemy { alive: true } e || e is not HidingEnemy || !e.IsHarmful()) continue;
+            if (objects[i] is not Enemy { alive: true } e || e is not (HidingEnemy or DoubleSidedEnemy) || !e.IsHarmful()) continue;
             var at = Level.WrapToBeNear(e.position, place) - place;
             busy = MathF.Abs(at.Y) < 30f && MathF.Abs(at.X) < e.extentToLeft + 48f;
         }

@@ -35,6 +35,7 @@ public sealed partial class ArcherBot
     {
         ceilingCells.Clear();
         platformTops.Clear();
+        if (!SkyPlatforms()) return;
         foreach (var o in Level.objects)
         {
             if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);

@@ -97,6 +97,7 @@ public sealed partial class ArcherBot
         }
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
+        if (TryOutrunFire(me, want)) return;
         if (TryKeepClear(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;

@@ -1,0 +1,56 @@
+using QuorvelPlatform.Input;
+
+namespace Quorvel.PlayKit;
+
+// What the archer knows of fire: a fire walker runs faster than the archer and takes two arrows, with a
+// spell after the first in which arrows pass it by, and the floor behind it burns for a second. So the
+// archer shoots it from afar, runs from it while arrows cannot hurt it, and keeps off burning floor.
+public sealed partial class ArcherBot
+{
+    // A walker in its spell this far off along the archer's floor is run from.
+    const float OutrunFrom = 9 * 24f;
+
+    Level? firesCountedIn;
+    bool fireWalkers;
+
+    bool FireWalkers()
+    {
+        if (ReferenceEquals(firesCountedIn, Level)) return fireWalkers;
+        firesCountedIn = Level;
+        fireWalkers = false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++) fireWalkers |= objects[i] is FireTrailEnemy;
+        return fireWalkers;
+    }
+
+    /// <summary>Whether the floor of the cell burns: the plan neither walks nor lands there.</summary>
+    bool Burning(int c, int r) => FireWalkers() && T(c, r - 1) is { tileFlame: { harmful: true, IsDestroyed: false } };
+
+    /// <summary>Keeps ahead of a fire walker coming along the archer's floor: an arrow while it can be hurt,
+    /// running while it cannot; false when none is coming, or the archer is cornered (then the dodge decides).</summary>
+    bool TryOutrunFire(Player me, HashSet<Key> want)
+    {
+        if (!FireWalkers() || !me.isOnGround) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not FireTrailEnemy { alive: true } walker) continue;
+            var at = Level.WrapToBeNear(walker.position, me.position) - me.position;
+            bool coming = (walker.facingRight ? 1f : -1f) * at.X < 0f;
+            if (MathF.Abs(at.Y) > 30f || MathF.Abs(at.X) > OutrunFrom || !coming) continue;
+            int side = at.X > 0f ? 1 : -1;
+            if (walker.iframeTime == 0 && MathF.Abs(at.X) <= Reach && LineIsClear(me.position.X, me.position.X + at.X, me.position.Y + 17f))
+            {
+                FaceAndShoot(me, side, want);
+                move = null;
+                return true;
+            }
+            if (walker.iframeTime == 0 || !OpenAway(me, -side)) return false;
+            want.Add(side < 0 ? Key.Right : Key.Left);
+            fireWasDown = false;
+            move = null;
+            return true;
+        }
+        return false;
+    }
+}

@@ -5,10 +5,14 @@ namespace Quorvel.PlayKit;
 // What the archer knows of fire: a fire walker runs faster than the archer and takes two arrows, with a
 // spell after the first in which arrows pass it by, and the floor behind it burns for a second. So the
 // archer shoots it from afar, runs from it while arrows cannot hurt it, and keeps off burning floor.
+// Lava in the underworld is kept off too.
 public sealed partial class ArcherBot
 {
     // A walker in its spell this far off along the archer's floor is run from.
     const float OutrunFrom = 9 * 24f;
+
+    // Hades lava is no floor to stand on or drop onto; a pit of it is jumped.
+    static bool LavaIsNoFloor => Level.CurrentTheme == Theme.Hades;
 
     Level? firesCountedIn;
     bool fireWalkers;
@@ -51,6 +55,30 @@ public sealed partial class ArcherBot
             move = null;
             return true;
         }
+        return false;
+    }
+
+    /// <summary>Brakes short of Hades lava when running at it along a floor: a lava tile burns a foot that only
+    /// reaches over its edge, and a run does not stop at once.</summary>
+    void GuardLava(Player me, HashSet<Key> want)
+    {
+        if (!LavaIsNoFloor || !me.isOnGround || jumpHold > 0 || want.Contains(Key.Space)) return;
+        // The way it runs, or with no key held the way it slides.
+        int dir = want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : MathF.Abs(me.velocity.X) > 0.5f ? Math.Sign(me.velocity.X) : 0;
+        if (dir == 0 || me.velocity.X * dir < 0f) return;
+        // Against the run it slows by about 0.3 px a step each step: the stop is v² / 0.6 px off.
+        float ahead = me.position.X + dir * (me.extentToRight + me.velocity.X * me.velocity.X / 0.5f + 2f);
+        int c = (int)MathF.Floor(ahead / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        if (Standable(c, r) || !LavaUnder(c, r)) return;
+        want.Remove(dir > 0 ? Key.Right : Key.Left);
+        if (MathF.Abs(me.velocity.X) > 1f) want.Add(dir > 0 ? Key.Left : Key.Right);
+    }
+
+    // The first floor below the cell is lava: a pool in the floor or at the bottom of a pit.
+    bool LavaUnder(int c, int r)
+    {
+        for (int k = 1; k < 3; k++)
+            if (T(c, r - k) is { solid: true, solidOnTop: true } t) return t is EnemyDeathTile;
         return false;
     }
 }

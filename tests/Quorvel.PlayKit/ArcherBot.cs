@@ -67,6 +67,7 @@ public sealed partial class ArcherBot
         {
             Decide(me, want);
             Guard(me, want);
+            GuardLava(me, want);
         }
         foreach (var key in held.Except(want).ToList())
         {

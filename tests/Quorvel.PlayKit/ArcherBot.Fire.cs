@@ -81,4 +81,19 @@ public sealed partial class ArcherBot
             if (T(c, r - k) is { solid: true, solidOnTop: true } t) return t is EnemyDeathTile;
         return false;
     }
+
+    /// <summary>A rising pillar of the underworld is a wall to the plan where it stands and in the row it
+    /// rises into next.</summary>
+    void MapRisingPillars()
+    {
+        if (!LavaIsNoFloor) return;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not RisingPlatform { extentToLeft: 0f, extentBelow: 72f } pillar) continue;
+            int c = (int)MathF.Floor(pillar.position.X / 24f);
+            int top = (int)MathF.Floor(pillar.position.Y / 24f), bottom = (int)MathF.Floor((pillar.position.Y - 72f) / 24f);
+            for (int r = bottom; r <= top; r++) ceilingCells.Add((Wc(c), Wr(r)));
+        }
+    }
 }

@@ -58,8 +58,8 @@ public sealed partial class ArcherBot
         return false;
     }
 
-    /// <summary>Brakes short of Hades lava when running at it along a floor: a lava tile burns a foot that only
-    /// reaches over its edge, and a run does not stop at once.</summary>
+    /// <summary>Brakes short of Hades lava and spikes when running at them along a floor: they hurt a foot that
+    /// only reaches over their edge, and a run does not stop at once.</summary>
     void GuardLava(Player me, HashSet<Key> want)
     {
         if (!LavaIsNoFloor || !me.isOnGround || jumpHold > 0 || want.Contains(Key.Space)) return;
@@ -74,11 +74,12 @@ public sealed partial class ArcherBot
         if (MathF.Abs(me.velocity.X) > 1f) want.Add(dir > 0 ? Key.Left : Key.Right);
     }
 
-    // The first floor below the cell is lava: a pool in the floor or at the bottom of a pit.
+    // The first floor below the cell is lava or upright spikes (lava is a kind of spike tile): a pool or a
+    // bed in the floor, or at the bottom of a pit.
     bool LavaUnder(int c, int r)
     {
         for (int k = 1; k < 3; k++)
-            if (T(c, r - k) is { solid: true, solidOnTop: true } t) return t is EnemyDeathTile;
+            if (T(c, r - k) is { solid: true, solidOnTop: true } t) return t is SpikeTile { rotation: 0 };
         return false;
     }
 

@@ -50,6 +50,7 @@ public sealed partial class ArcherBot
             if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);
             else if (o is SwitchPlatform { solidOnTop: true } floor) AddCells(floor, platformTops);
         }
+        MapRisingPillars();
     }
 
     void AddCells(Platform p, HashSet<(int, int)> cells)

@@ -22,6 +22,7 @@ public sealed partial class ArcherBot
     {
         ExplodingEnemy => 5,
         BubbleDragon => 4,
+        FireTrailEnemy => 4,
         _ => 2,
     };
 

@@ -67,6 +67,7 @@ public sealed partial class ArcherBot
         {
             Decide(me, want);
             Guard(me, want);
+            GuardLava(me, want);
         }
         foreach (var key in held.Except(want).ToList())
         {
@@ -97,6 +98,7 @@ public sealed partial class ArcherBot
         }
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
+        if (TryOutrunFire(me, want)) return;
         if (TryKeepClear(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;

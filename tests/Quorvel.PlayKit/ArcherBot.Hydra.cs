@@ -28,6 +28,23 @@ public sealed partial class ArcherBot
         return anyHydra;
     }
 
+    /// <summary>Whether the plan keeps off a cell (its feet at the point): within a neck's reach, or by
+    /// rock a bolt has left sparking.</summary>
+    bool HydraKeepsOff(Vector2 feet) => InNeckReach(feet, 12f, 2f) || Sparking(feet);
+
+    bool Sparking(Vector2 feet)
+    {
+        if (!HasHydra()) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not TileElectricity { time: > 30 } spark || spark.IsDestroyed) continue;
+            var at = Level.WrapToBeNear(spark.position, feet) - feet;
+            if (MathF.Abs(at.X) < spark.extentToLeft + 12f + 4f && at.Y + spark.extentAbove > -4f && at.Y - spark.extentBelow < 42f) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether a body with its feet at the point and the half width given would meet the reach of
     /// a live head's neck, out or not, with a margin.</summary>
     bool InNeckReach(Vector2 feet, float halfWidth, float margin)
@@ -132,6 +149,73 @@ public sealed partial class ArcherBot
             move = null;
             return true;
         }
+        return false;
+    }
+
+    // A bolt is aimed at the feet: stepping along its fall (or against its climb) takes the body off its
+    // line and out of the sparks where it strikes; one flying level is jumped like a fireball.
+    const int BoltWatch = 60;
+
+    /// <summary>Steps or jumps out of the line of a bolt that would meet the archer; false when none would.</summary>
+    bool TryDodgeBolt(Player me, HashSet<Key> want)
+    {
+        if (!HasHydra()) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not HydraElectricProjectile { hasHitWall: false } bolt || bolt.IsDestroyed) continue;
+            var at = Level.WrapToBeNear(bolt.position, me.position) - me.position;
+            int when = -1, strikes = -1;
+            for (int t = 0; t < BoltWatch && when < 0 && strikes < 0; t++)
+            {
+                if (Touches(me, bolt, at + bolt.velocity * t, Margin + 4f)) when = t;
+                else if (StrikesRock(me.position + at + bolt.velocity * t, bolt.extentAbove)) strikes = t;
+            }
+            if (strikes >= 0)
+            {
+                // It strikes the rock first: clear of the sparks it will leave there.
+                var strike = me.position + at + bolt.velocity * strikes;
+                float fromStrike = me.position.X - strike.X;
+                if (MathF.Abs(fromStrike) > 24f + 16f + 12f + 6f || strike.Y > me.position.Y + 60f || strike.Y < me.position.Y - 40f) continue;
+                int from = fromStrike >= 0f ? 1 : -1;
+                if (!OpenAway(me, from) && OpenAway(me, -from)) from = -from;
+                want.Add(from > 0 ? Key.Right : Key.Left);
+                fireWasDown = false;
+                move = null;
+                return true;
+            }
+            if (when < 0) continue;
+            // Along its flight, away from where it strikes the floor.
+            int dir = bolt.velocity.X >= 0f ? 1 : -1;
+            if (bolt.velocity.Y > -0.5f)
+            {
+                // Flat: over it, running on so as to come down clear of the sparks it may leave.
+                int need = StepsToRise(at.Y + bolt.extentAbove + Margin);
+                if (need > 30) return false;
+                if (me.isOnGround && when <= need + 2)
+                {
+                    jumpHold = 14;
+                    want.Add(Key.Space);
+                }
+                else if (me.isOnGround) dir = 0;
+            }
+            else if (!OpenAway(me, dir) && OpenAway(me, -dir)) dir = -dir;
+            if (dir != 0) want.Add(dir > 0 ? Key.Right : Key.Left);
+            fireWasDown = false;
+            move = null;
+            return true;
+        }
+        return false;
+    }
+
+    // Whether a bolt with its middle there meets a solid cell.
+    bool StrikesRock(Vector2 middle, float half)
+    {
+        int c0 = (int)MathF.Floor((middle.X - half) / 24f), c1 = (int)MathF.Floor((middle.X + half) / 24f);
+        int r0 = (int)MathF.Floor((middle.Y - half) / 24f), r1 = (int)MathF.Floor((middle.Y + half) / 24f);
+        for (int c = c0; c <= c1; c++)
+            for (int r = r0; r <= r1; r++)
+                if (T(c, r) is { solid: true }) return true;
         return false;
     }
 }

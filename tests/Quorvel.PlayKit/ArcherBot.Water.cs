@@ -31,7 +31,7 @@ public sealed partial class ArcherBot
     bool Mined(int c, int r)
     {
         var cell = new Vector2(c * 24 + 12, r * 24);
-        if (InNeckReach(cell, 12f, 2f)) return true;
+        if (HydraKeepsOff(cell)) return true;
         var streams = Level.waterSystem?.horizontalEdges;
         if (streams != null)
             for (int i = 0; i < streams.Count; i++)

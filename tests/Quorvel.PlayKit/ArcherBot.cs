@@ -97,7 +97,7 @@ public sealed partial class ArcherBot
         }
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
-        if (TryJumpSpit(me, want)) return;
+        if (TryJumpSpit(me, want) || TryDodgeBolt(me, want)) return;
         if (TryKeepClear(me, want)) return;
         if (TryKeepOffHydra(me, want)) return;
         if (TryShoot(me, want)) return;

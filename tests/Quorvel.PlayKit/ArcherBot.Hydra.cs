@@ -127,7 +127,7 @@ public sealed partial class ArcherBot
             if (!me.isOnGround || jumpHold > 0) return true;
             spitJump = false;
         }
-        if (!me.isOnGround) return false;
+        if (!me.isOnGround || FoeSoon(me)) return false;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -159,7 +159,7 @@ public sealed partial class ArcherBot
     /// <summary>Steps or jumps out of the line of a bolt that would meet the archer; false when none would.</summary>
     bool TryDodgeBolt(Player me, HashSet<Key> want)
     {
-        if (!HasHydra()) return false;
+        if (!HasHydra() || FoeSoon(me)) return false;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -218,4 +218,7 @@ public sealed partial class ArcherBot
                 if (T(c, r) is { solid: true }) return true;
         return false;
     }
+
+    // A foe about to touch is dodged first, as anywhere else.
+    bool FoeSoon(Player me) => Threat(me, me.velocity, out int when, out _) is Enemy and not HydraHead && when < TouchSoon;
 }

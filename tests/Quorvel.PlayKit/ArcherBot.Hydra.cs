@@ -5,9 +5,10 @@ namespace Quorvel.PlayKit;
 
 // What the archer knows of the hydra heads. A head lives on its neck in front of its pipe: the stretch a
 // neck reaches is no place to stand, even while the head is still inside, for it comes out all at once.
-// Near the pipe the head slips away to another one, so the archer shoots it from beyond that; and it
-// waits on its floor rather than leap into the row a red head is about to spit along. None of it acts in
-// a level without hydra heads.
+// Near the pipe the head slips away to another one, so the archer shoots it from beyond that. It waits on
+// its floor rather than leap into the row a red head is about to spit along, jumps the fireballs, and
+// steps off a yellow head's bolts and the rock they leave sparking. None of it acts in a level without
+// hydra heads.
 public sealed partial class ArcherBot
 {
     // A head is 40 px square and bobs 15 px over and under its pipe's middle.
@@ -152,8 +153,8 @@ public sealed partial class ArcherBot
         return false;
     }
 
-    // A bolt is aimed at the feet: stepping along its fall (or against its climb) takes the body off its
-    // line and out of the sparks where it strikes; one flying level is jumped like a fireball.
+    // A bolt is aimed at the feet: stepping along its fall takes the body off its line and out of the
+    // sparks where it strikes; one flying flat or climbing is jumped like a fireball.
     const int BoltWatch = 60;
 
     /// <summary>Steps or jumps out of the line of a bolt that would meet the archer; false when none would.</summary>

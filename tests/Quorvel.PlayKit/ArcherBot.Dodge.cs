@@ -149,6 +149,7 @@ public sealed partial class ArcherBot
 
     bool ArcMeetsThreat(Player me, float vx)
     {
+        if (RisesIntoSpit(me)) return true;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {

@@ -32,6 +32,7 @@ public sealed partial class ArcherBot
     {
         if (Burning(c, r)) return true;
         var cell = new Vector2(c * 24 + 12, r * 24);
+        if (HydraKeepsOff(cell)) return true;
         var streams = Level.waterSystem?.horizontalEdges;
         if (streams != null)
             for (int i = 0; i < streams.Count; i++)

@@ -99,7 +99,9 @@ public sealed partial class ArcherBot
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
         if (TryOutrunFire(me, want)) return;
+        if (TryJumpSpit(me, want) || TryDodgeBolt(me, want)) return;
         if (TryKeepClear(me, want)) return;
+        if (TryKeepOffHydra(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;
 
@@ -318,7 +320,7 @@ public sealed partial class ArcherBot
                 for (int dr = -1; dr <= 0; dr++)
                 {
                     int c = ec + dc, r = er + dr;
-                    if (SideCounts(e, dc * 24f) && Standable(c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
+                    if (SideCounts(e, dc * 24f) && Standable(c, r) && !SendsHeadAway(e, c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
                         goals.Add((Wc(c), Wr(r)));
                 }
             }

@@ -108,4 +108,20 @@ public sealed partial class ArcherBot
         }
         return false;
     }
+
+    // Lava burns whoever stands in it. Among the underworld's own kinds (the walkers that burst, the
+    // devils with forks, the fire throwers, the snake) a pool of it is no floor to the archer: it leaps it.
+    bool LavaIsNoFloor()
+    {
+        if (ReferenceEquals(lavaCountedIn, Level)) return lavaIsNoFloor;
+        lavaCountedIn = Level;
+        lavaIsNoFloor = false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+            lavaIsNoFloor |= objects[i] is ExplodingEnemy or PitchforkEnemy or ProjectileEnemy or SnakePlatform;
+        return lavaIsNoFloor;
+    }
+
+    Level? lavaCountedIn;
+    bool lavaIsNoFloor;
 }

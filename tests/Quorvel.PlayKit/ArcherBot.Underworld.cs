@@ -122,6 +122,14 @@ public sealed partial class ArcherBot
         return lavaIsNoFloor;
     }
 
+    /// <summary>Whether a wander that way would take the archer off its floor over lava it takes for no floor.</summary>
+    bool LavaAhead(Player me, int direction)
+    {
+        if (!me.isOnGround || !LavaIsNoFloor()) return false;
+        int c = (int)MathF.Floor((me.position.X + direction * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        return OverSpikes(c, r);
+    }
+
     Level? lavaCountedIn;
     bool lavaIsNoFloor;
 }

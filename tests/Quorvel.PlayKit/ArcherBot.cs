@@ -122,6 +122,7 @@ public sealed partial class ArcherBot
         if (wanderLeft > 0)
         {
             wanderLeft--;
+            if (LavaAhead(me, wanderDirection)) wanderDirection = -wanderDirection;
             want.Add(wanderDirection > 0 ? Key.Right : Key.Left);
             if (me.isOnGround && jumpHold == 0 && random.Next(30) == 0) jumpHold = random.Next(4, 14);
             return;

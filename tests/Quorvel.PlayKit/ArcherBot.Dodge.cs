@@ -47,7 +47,7 @@ public sealed partial class ArcherBot
             for (int t = 0; t < Math.Min(when, Lookahead); t++)
             {
                 var p = at + closing * t;
-                if (!Touches(me, o, p, Margin)) continue;
+                if (!Touches(me, o, p, Margin + Berth(o))) continue;
                 when = t;
                 found = o;
                 offset = at;
@@ -160,7 +160,7 @@ public sealed partial class ArcherBot
             {
                 Rise(t, ref y, ref vy);
                 var p = at + o.velocity * t - new Vector2(vx * t, y);
-                if (Touches(me, o, p, Margin)) return true;
+                if (Touches(me, o, p, Margin + Berth(o))) return true;
             }
         }
         return false;

@@ -122,7 +122,7 @@ public sealed partial class ArcherBot
         if (wanderLeft > 0)
         {
             wanderLeft--;
-            if (LavaAhead(me, wanderDirection)) wanderDirection = -wanderDirection;
+            if (LavaAhead(me, wanderDirection) || WanderBurns(me, wanderDirection)) wanderDirection = -wanderDirection;
             want.Add(wanderDirection > 0 ? Key.Right : Key.Left);
             if (me.isOnGround && jumpHold == 0 && random.Next(30) == 0) jumpHold = random.Next(4, 14);
             return;
@@ -241,7 +241,7 @@ public sealed partial class ArcherBot
                     int x = c + Math.Sign(dx) * k;
                     for (int y = r + dy; y <= top + 1 && path; y++) path = PassSide(x, y);
                 }
-                if (!path || CrossesLava(c, r, dx)) continue;
+                if (!path || CrossesLava(c, r, dx) || JumpsThroughAcid(c, r, dx)) continue;
                 var key = (c, r, Wc(c + dx), Wr(r + dy));
                 if (failures.GetValueOrDefault(key) >= 2) continue;
                 yield return new Move(Kind.Jump, Wc(c + dx), Wr(r + dy), c, r);

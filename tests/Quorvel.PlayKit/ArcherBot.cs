@@ -153,7 +153,7 @@ public sealed partial class ArcherBot
             else stuckSteps += 2;
             return;
         }
-        if (LandingIsBusy(me, move)) return;
+        if (LandingIsBusy(me, move) || BubbleOnTheWayDown(me, move)) return;
         Follow(me, move, want);
     }
 

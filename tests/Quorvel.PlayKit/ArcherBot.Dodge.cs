@@ -81,7 +81,7 @@ public sealed partial class ArcherBot
 
         int side = offset.X >= 0 ? 1 : -1;
         bool level = MathF.Abs(offset.Y) < 20f;
-        bool shootable = level && threat is Enemy { iframeTime: 0 } && !Glances(threat) && MathF.Abs(offset.X) >= NearestShot(threat) &&
+        bool shootable = level && threat is Enemy { iframeTime: 0 } && !GlancesHere(me, threat) && MathF.Abs(offset.X) >= NearestShot(threat) &&
             LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f) && SideCounts(threat, -offset.X);
         if (shootable && when > ShootBefore)
         {
@@ -149,6 +149,7 @@ public sealed partial class ArcherBot
 
     bool ArcMeetsThreat(Player me, float vx)
     {
+        if (RisesIntoSpit(me)) return true;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {

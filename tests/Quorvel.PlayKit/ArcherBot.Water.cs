@@ -30,7 +30,9 @@ public sealed partial class ArcherBot
     /// acid runs over its floor: the plan walks round it or jumps it.</summary>
     bool Mined(int c, int r)
     {
+        if (Burning(c, r)) return true;
         var cell = new Vector2(c * 24 + 12, r * 24);
+        if (HydraKeepsOff(cell)) return true;
         var streams = Level.waterSystem?.horizontalEdges;
         if (streams != null)
             for (int i = 0; i < streams.Count; i++)

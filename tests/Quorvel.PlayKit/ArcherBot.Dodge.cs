@@ -149,7 +149,7 @@ public sealed partial class ArcherBot
 
     bool ArcMeetsThreat(Player me, float vx)
     {
-        if (RisesIntoSpit(me)) return true;
+        if (HydraJudgesArc(me) is { } meets) return meets;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {

@@ -95,6 +95,10 @@ public sealed partial class ArcherBot
         return Vector2.Distance(watched, feet) < HydraPointTile.TooCloseRadius + margin;
     }
 
+    /// <summary>How a jump from here would fare with the heads: clear when it is the jump over a shot they
+    /// made, into trouble when it rises into the row a red head is about to spit along; null when neither.</summary>
+    bool? HydraJudgesArc(Player me) => spitJump ? false : RisesIntoSpit(me) ? true : null;
+
     /// <summary>Whether a jump from here now would rise into the row a red head is about to spit along.</summary>
     bool RisesIntoSpit(Player me)
     {
@@ -197,6 +201,7 @@ public sealed partial class ArcherBot
                 {
                     jumpHold = 14;
                     want.Add(Key.Space);
+                    spitJump = true;
                 }
                 else if (me.isOnGround) dir = 0;
             }

@@ -44,13 +44,13 @@ public sealed partial class ArcherBot
     {
         ceilingCells.Clear();
         platformTops.Clear();
+        MapRisingPillars();
         if (!SkyPlatforms()) return;
         foreach (var o in Level.objects)
         {
             if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);
             else if (o is SwitchPlatform { solidOnTop: true } floor) AddCells(floor, platformTops);
         }
-        MapRisingPillars();
     }
 
     void AddCells(Platform p, HashSet<(int, int)> cells)

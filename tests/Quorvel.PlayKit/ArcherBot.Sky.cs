@@ -44,12 +44,12 @@ public sealed partial class ArcherBot
     {
         ceilingCells.Clear();
         platformTops.Clear();
-        if (!SkyPlatforms()) return;
-        foreach (var o in Level.objects)
-        {
-            if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);
-            else if (o is SwitchPlatform { solidOnTop: true } floor) AddCells(floor, platformTops);
-        }
+        if (!KeepsToTiles())
+            foreach (var o in Level.objects)
+            {
+                if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);
+                else if (o is SwitchPlatform { solidOnTop: true } floor) AddCells(floor, platformTops);
+            }
         MapRisingPillars();
     }
 

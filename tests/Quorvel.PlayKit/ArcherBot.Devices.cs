@@ -147,9 +147,10 @@ public sealed partial class ArcherBot
         return true;
     }
 
-    // Ceilings as walls and standing switch platforms as floors are the sky's way of climbing; elsewhere
-    // the archer keeps to the tiles, which is how the spikeys' court and the lever bridges are won.
-    static bool SkyPlatforms() => Game.levelId.Theme == Theme.Olympus;
+    // Ceilings as walls and standing switch platforms as floors are how the later themes are climbed; in
+    // the Acropolis the archer keeps to the tiles, which is how the spikeys' court and the lever bridges
+    // there are won.
+    static bool KeepsToTiles() => Game.levelId.Theme == Theme.Acropolis;
 
     bool OnMovingPlatform(Player me)
     {

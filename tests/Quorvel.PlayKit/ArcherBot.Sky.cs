@@ -45,7 +45,7 @@ public sealed partial class ArcherBot
         ceilingCells.Clear();
         platformTops.Clear();
         MapRisingPillars();
-        if (!SkyPlatforms()) return;
+        if (KeepsToTiles()) return;
         foreach (var o in Level.objects)
         {
             if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);

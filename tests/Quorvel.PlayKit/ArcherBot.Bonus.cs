@@ -24,7 +24,7 @@ public sealed partial class ArcherBot
     // archer walks off the floor's end instead.
     bool LandsUnderAFloor(int c, int r, int dx, int dy)
     {
-        if (dy >= 0 || !InBonusStage) return false;
+        if (dy >= 0 || !(InBonusStage || BubblesOrMineSprings)) return false;
         for (int y = r - 1; y > r + dy - 1; y--)
             if (T(c + dx, y) is { solid: true, solidOnTop: true }) return true;
         return false;

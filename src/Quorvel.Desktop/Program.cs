@@ -17,7 +17,8 @@ public static class Program
     /// on the keyboard (player 1 on the arrows, player 2 on WASD).
     /// Counted in play steps rather than frames: QUORVEL_WIN_AT_STEP=n wins the running level at step n
     /// as the level-skip cheat does, and QUORVEL_SHOT_AT_STEP=n takes the screenshot after step n (both
-    /// take lists, "300,1200"). QUORVEL_LANGUAGE=code (fr, zh-Hans, ...) chooses the language.
+    /// take lists, "300,1200"). QUORVEL_LANGUAGE=code (fr, zh-Hans, ...) chooses the language, and
+    /// QUORVEL_THEME=name (Olympus, Hades, ...) the theme whose stored run QUORVEL_START=play plays.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -92,7 +93,13 @@ public static class Program
         // on-screen buttons (the mouse's left button is the finger).
         Game.isUsingTouchControls = Environment.GetEnvironmentVariable("QUORVEL_TOUCH") == "1";
         if (!string.IsNullOrEmpty(levelFile)) HandOver(levelFile);
-        else Game.levelId = Game.ResumeLevel(Game.themeChoice);
+        else
+        {
+            // QUORVEL_THEME=Olympus (a theme's name) plays that theme's stored run instead of the last chosen.
+            if (Enum.TryParse<Theme>(Environment.GetEnvironmentVariable("QUORVEL_THEME"), true, out var theme) && !ThemeUtils.IsRandom(theme) && theme != Theme.Bonus)
+                Game.themeChoice = theme;
+            Game.levelId = Game.ResumeLevel(Game.themeChoice);
+        }
         // No character select on this way in: QUORVEL_PLAYERS=2 shares the keyboard between two.
         if (Environment.GetEnvironmentVariable("QUORVEL_PLAYERS") == "2") ShareKeyboard(engine);
         FrontScenes.Register(engine);

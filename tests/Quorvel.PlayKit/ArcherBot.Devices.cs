@@ -8,7 +8,7 @@ namespace Quorvel.PlayKit;
 public sealed partial class ArcherBot
 {
     /// <summary>Acts on the kinds that need more than the common aim and dodge; false when none is near.</summary>
-    bool TryDevices(Player me, HashSet<Key> want) => TryStopHog(me, want) || TryOffPlatform(me, want) || WaitOffLanding(me);
+    bool TryDevices(Player me, HashSet<Key> want) => TryStopHog(me, want) || TryLeapDog(me, want) || TryOffPlatform(me, want) || WaitOffLanding(me);
 
     // A hog rider charges faster than the archer runs: on its floor, shoot it before anything else.
     bool TryStopHog(Player me, HashSet<Key> want)
@@ -49,6 +49,56 @@ public sealed partial class ArcherBot
         _ => true,
     };
 
+    // A dog whose near head is dizzy takes no arrow from this side: running at it on its floor, leap it
+    // at the archer's own speed, so as to be over its back when the boxes would meet.
+    bool TryLeapDog(Player me, HashSet<Key> want)
+    {
+        if (leapt != null) return LandPastDog(me, want);
+        if (!me.isOnGround || me.hitBounce || jumpHold > 0) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not DoubleSidedEnemy { alive: true } dog) continue;
+            var at = Level.WrapToBeNear(dog.position, me.position) - me.position;
+            if (MathF.Abs(at.Y) >= 20f || SideCounts(dog, -at.X)) continue;
+            int side = at.X >= 0f ? 1 : -1;
+            float closing = (me.velocity.X - dog.velocity.X) * side;
+            float gap = MathF.Abs(at.X) - me.extentToRight - (side > 0 ? dog.extentToLeft : dog.extentToRight) - Margin;
+            if (closing < 1f || gap > 120f) continue;
+            int need = StepsToRise(dog.extentAbove + Margin);
+            int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+            bool headroom = PassUp(c, r + 2) && PassUp(c, r + 3);
+            // Too far yet, or too near to go over: the common dodge decides.
+            if (!headroom || gap > (need + 2) * closing || gap < (need - 1) * closing) return false;
+            jumpHold = 14;
+            want.Add(Key.Space);
+            want.Add(side > 0 ? Key.Right : Key.Left);
+            leapSide = side;
+            leapt = dog;
+            move = null;
+            return true;
+        }
+        return false;
+    }
+
+    DoubleSidedEnemy? leapt;
+
+    // Over its back and past its far head: come down there rather than run on into whatever is beyond.
+    bool LandPastDog(Player me, HashSet<Key> want)
+    {
+        var dog = leapt!;
+        if (me.isOnGround && jumpHold == 0 || me.hitBounce || !dog.alive)
+        {
+            leapt = null;
+            return false;
+        }
+        float past = (me.position.X - Level.WrapToBeNear(dog.position, me.position).X) * leapSide;
+        if (past < dog.extentToLeft + me.extentToLeft + Margin) return false;
+        leapSide = 0;
+        SteerTo(me, 0f, want);
+        return true;
+    }
+
     // Carried off the grid by a platform the plan knows nothing of: walk off to the nearer side from
     // which a floor of tiles is reached.
     bool TryOffPlatform(Player me, HashSet<Key> want)
@@ -67,8 +117,8 @@ public sealed partial class ArcherBot
         return false;
     }
 
-    // A burrower stands still where it comes up: a jump or drop that lands by one waits up to three
-    // seconds for it to dive again, longer than the common wait.
+    // A burrower stands still where it comes up, and a dog paces slowly and is long: a jump or drop that
+    // lands by one waits up to three seconds for it to dive again or walk on, longer than the common wait.
     const int LandingPatience = 180;
     int landingWait;
 
@@ -84,7 +134,7 @@ public sealed partial class ArcherBot
         bool busy = false;
         for (int i = 0; i < objects.Count && !busy; i++)
         {
-            if (objects[i] is not Enemy { alive: true } e || e is not HidingEnemy || !e.IsHarmful()) continue;
+            if (objects[i] is not Enemy { alive: true } e || e is not (HidingEnemy or DoubleSidedEnemy) || !e.IsHarmful()) continue;
             var at = Level.WrapToBeNear(e.position, place) - place;
             busy = MathF.Abs(at.Y) < 30f && MathF.Abs(at.X) < e.extentToLeft + 48f;
         }
@@ -96,6 +146,10 @@ public sealed partial class ArcherBot
         landingWait++;
         return true;
     }
+
+    // Ceilings as walls and standing switch platforms as floors are the sky's way of climbing; elsewhere
+    // the archer keeps to the tiles, which is how the spikeys' court and the lever bridges are won.
+    static bool SkyPlatforms() => Game.levelId.Theme == Theme.Olympus;
 
     bool OnMovingPlatform(Player me)
     {

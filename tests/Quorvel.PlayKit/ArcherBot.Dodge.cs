@@ -47,7 +47,7 @@ public sealed partial class ArcherBot
             for (int t = 0; t < Math.Min(when, Lookahead); t++)
             {
                 var p = at + closing * t;
-                if (!Touches(me, o, p, Margin)) continue;
+                if (!Touches(me, o, p, Margin + Berth(o))) continue;
                 when = t;
                 found = o;
                 offset = at;
@@ -81,7 +81,7 @@ public sealed partial class ArcherBot
 
         int side = offset.X >= 0 ? 1 : -1;
         bool level = MathF.Abs(offset.Y) < 20f;
-        bool shootable = level && threat is Enemy { iframeTime: 0 } && !Glances(threat) && MathF.Abs(offset.X) >= NearestShot(threat) &&
+        bool shootable = level && threat is Enemy { iframeTime: 0 } && !GlancesHere(me, threat) && MathF.Abs(offset.X) >= NearestShot(threat) &&
             LineIsClear(me.position.X, me.position.X + offset.X, me.position.Y + 17f) && SideCounts(threat, -offset.X);
         if (shootable && when > ShootBefore)
         {
@@ -149,6 +149,7 @@ public sealed partial class ArcherBot
 
     bool ArcMeetsThreat(Player me, float vx)
     {
+        if (RisesIntoSpit(me)) return true;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -159,7 +160,7 @@ public sealed partial class ArcherBot
             {
                 Rise(t, ref y, ref vy);
                 var p = at + o.velocity * t - new Vector2(vx * t, y);
-                if (Touches(me, o, p, Margin)) return true;
+                if (Touches(me, o, p, Margin + Berth(o))) return true;
             }
         }
         return false;

@@ -21,7 +21,7 @@ public sealed partial class ArcherBot
             if (t is not { solid: true, solidOnTop: true }) continue;
             return t switch
             {
-                EnemyDeathTile => knockables,
+                EnemyDeathTile => knockables || LavaIsNoFloor || UnderworldLavaIsNoFloor(),
                 SpikeTile spikes => spikes.rotation != 180,
                 _ => false,
             };

@@ -28,6 +28,15 @@ public sealed partial class ArcherBot
 
     static readonly int[] Sides = [-1, 1];
 
+    // Under a roof too low to leap a helmeted guard, running only meets it at the end of the floor: the
+    // archer stands and shoots, and the arrow that comes as the helmet lifts to peek strikes home.
+    bool GlancesHere(Player me, ActiveObject threat)
+    {
+        if (!Glances(threat)) return false;
+        int c = (int)MathF.Floor(me.position.X / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        return PassUp(c, r + 2) && PassUp(c, r + 3);
+    }
+
     // The cells of the level's ceilings and of its standing switch platforms, as they are this step.
     readonly HashSet<(int, int)> ceilingCells = new(), platformTops = new();
 
@@ -35,11 +44,13 @@ public sealed partial class ArcherBot
     {
         ceilingCells.Clear();
         platformTops.Clear();
+        if (!SkyPlatforms()) return;
         foreach (var o in Level.objects)
         {
             if (o is CeilingPlatform ceiling) AddCells(ceiling, ceilingCells);
             else if (o is SwitchPlatform { solidOnTop: true } floor) AddCells(floor, platformTops);
         }
+        MapRisingPillars();
     }
 
     void AddCells(Platform p, HashSet<(int, int)> cells)

@@ -22,6 +22,7 @@ public sealed partial class ArcherBot
     {
         ExplodingEnemy => 5,
         BubbleDragon => 4,
+        FireTrailEnemy => 4,
         _ => 2,
     };
 
@@ -108,4 +109,28 @@ public sealed partial class ArcherBot
         }
         return false;
     }
+
+    // Lava burns whoever stands in it. Among the underworld's own kinds (the walkers that burst, the
+    // devils with forks, the fire throwers, the snake) a pool of it is no floor to the archer: it leaps it.
+    bool UnderworldLavaIsNoFloor()
+    {
+        if (ReferenceEquals(lavaCountedIn, Level)) return lavaIsNoFloor;
+        lavaCountedIn = Level;
+        lavaIsNoFloor = false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+            lavaIsNoFloor |= objects[i] is ExplodingEnemy or PitchforkEnemy or ProjectileEnemy or SnakePlatform;
+        return lavaIsNoFloor;
+    }
+
+    /// <summary>Whether a wander that way would take the archer off its floor over lava it takes for no floor.</summary>
+    bool LavaAhead(Player me, int direction)
+    {
+        if (!me.isOnGround || !UnderworldLavaIsNoFloor()) return false;
+        int c = (int)MathF.Floor((me.position.X + direction * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        return OverSpikes(c, r);
+    }
+
+    Level? lavaCountedIn;
+    bool lavaIsNoFloor;
 }

@@ -30,7 +30,9 @@ public sealed partial class ArcherBot
     /// acid runs over its floor: the plan walks round it or jumps it.</summary>
     bool Mined(int c, int r)
     {
+        if (Burning(c, r)) return true;
         var cell = new Vector2(c * 24 + 12, r * 24);
+        if (HydraKeepsOff(cell)) return true;
         var streams = Level.waterSystem?.horizontalEdges;
         if (streams != null)
             for (int i = 0; i < streams.Count; i++)
@@ -39,6 +41,7 @@ public sealed partial class ArcherBot
                 if (!e.exists || e.liquid == WaterSystem.Liquid.Water || MathF.Abs(e.left.Y - cell.Y) > 20f) continue;
                 if (cell.X > e.left.X - 14f && cell.X < e.right.X + 14f) return true;
             }
+        if (Level.waterSystem?.downwardEdges is { } falls && AcidFalls(falls, cell)) return true;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -46,6 +49,90 @@ public sealed partial class ArcherBot
             var at = Level.WrapToBeNear(objects[i].position, cell) - cell;
             if (MathF.Abs(at.X) < 30f && at.Y > -14f && at.Y < 52f) return true;
         }
+        return Charged(cell);
+    }
+
+    // Where an electric squid flies, a struck tile stays charged for seconds and its charge reaches a few
+    // pixels past the tile: a cell beside a blinking floor or wall is no place to stand either.
+    readonly List<TileElectricity> charges = new();
+    Level? chargesOf;
+    int chargesAt = -1;
+    bool electricSea;
+
+    // An electric squid charges whatever it strikes near the archer: it is given a wide berth.
+    static float Berth(MotiveObject o) => o is Squid { isElectric: true, alive: true } ? 18f : 0f;
+
+    // Whether an electric squid has flown in this level (its charges outlive it).
+    bool ElectricSea()
+    {
+        if (chargesOf != Level || chargesAt != Level.frameNumber) NoteCharges();
+        return electricSea;
+    }
+
+    bool Charged(Vector2 feet)
+    {
+        if (!ElectricSea()) return false;
+        for (int i = 0; i < charges.Count; i++)
+        {
+            var at = Level.WrapToBeNear(charges[i].position, feet) - feet;
+            if (MathF.Abs(at.X) < 34f && at.Y > -22f && at.Y < 60f) return true;
+        }
+        // Near the squid itself, any stone may be struck before the archer is through.
+        var body = feet + new Vector2(0f, 19f);
+        for (int i = 0; i < sparkers.Count; i++)
+            if (Vector2.DistanceSquared(Level.WrapToBeNear(sparkers[i].position, body), body) < SparkReach * SparkReach) return true;
+        return false;
+    }
+
+    const float SparkReach = 84f;
+    readonly List<Squid> sparkers = new();
+
+    void NoteCharges()
+    {
+        if (chargesOf != Level) electricSea = false;
+        chargesOf = Level;
+        chargesAt = Level.frameNumber;
+        charges.Clear();
+        sparkers.Clear();
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is Squid { isElectric: true } squid)
+            {
+                electricSea = true;
+                if (squid.alive) sparkers.Add(squid);
+            }
+        if (!electricSea) return;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is TileElectricity t && IsWaterThreat(t)) charges.Add(t);
+    }
+
+    // An acid fall burns whoever it pours on: the archer stands clear of its column from top to bottom.
+    static bool AcidFalls(List<WaterSystem.DownwardEdge> falls, Vector2 cell)
+    {
+        for (int i = 0; i < falls.Count; i++)
+        {
+            var f = falls[i];
+            if (!f.exists || f.liquid != WaterSystem.Liquid.Acid) continue;
+            if (MathF.Abs(cell.X - f.end.X) < 26f && cell.Y + 44f > f.end.Y && cell.Y - 4f < f.start.Y) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a blind step the way given would walk into an acid fall: the wandering turns.</summary>
+    bool WanderBurns(Player me, int direction)
+    {
+        var ahead = new Vector2(me.position.X + direction * 20f, me.position.Y);
+        var cell = new Vector2(MathF.Floor(ahead.X / 24f) * 24f + 12f, MathF.Round(ahead.Y / 24f) * 24f);
+        return Level.waterSystem?.downwardEdges is { } falls && AcidFalls(falls, cell);
+    }
+
+    /// <summary>Whether a jump from the cell over the columns given passes through an acid fall on the way.</summary>
+    bool JumpsThroughAcid(int c, int r, int dx)
+    {
+        if (Level.waterSystem?.downwardEdges is not { Count: > 0 } falls) return false;
+        for (int k = 1; k < Math.Abs(dx); k++)
+            for (int y = 0; y <= 3; y++)
+                if (AcidFalls(falls, new Vector2((c + Math.Sign(dx) * k) * 24 + 12, (r + y) * 24))) return true;
         return false;
     }
 

@@ -67,6 +67,7 @@ public sealed partial class ArcherBot
         {
             Decide(me, want);
             Guard(me, want);
+            GuardLava(me, want);
         }
         foreach (var key in held.Except(want).ToList())
         {
@@ -97,7 +98,10 @@ public sealed partial class ArcherBot
         }
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
+        if (TryOutrunFire(me, want)) return;
+        if (TryJumpSpit(me, want) || TryDodgeBolt(me, want)) return;
         if (TryKeepClear(me, want)) return;
+        if (TryKeepOffHydra(me, want)) return;
         if (TryShoot(me, want)) return;
         fireWasDown = false;
 
@@ -118,6 +122,7 @@ public sealed partial class ArcherBot
         if (wanderLeft > 0)
         {
             wanderLeft--;
+            if (LavaAhead(me, wanderDirection) || WanderBurns(me, wanderDirection)) wanderDirection = -wanderDirection;
             want.Add(wanderDirection > 0 ? Key.Right : Key.Left);
             if (me.isOnGround && jumpHold == 0 && random.Next(30) == 0) jumpHold = random.Next(4, 14);
             return;
@@ -236,7 +241,7 @@ public sealed partial class ArcherBot
                     int x = c + Math.Sign(dx) * k;
                     for (int y = r + dy; y <= top + 1 && path; y++) path = PassSide(x, y);
                 }
-                if (!path || CrossesLava(c, r, dx)) continue;
+                if (!path || CrossesLava(c, r, dx) || JumpsThroughAcid(c, r, dx)) continue;
                 var key = (c, r, Wc(c + dx), Wr(r + dy));
                 if (failures.GetValueOrDefault(key) >= 2) continue;
                 yield return new Move(Kind.Jump, Wc(c + dx), Wr(r + dy), c, r);
@@ -316,7 +321,7 @@ public sealed partial class ArcherBot
                 for (int dr = -1; dr <= 0; dr++)
                 {
                     int c = ec + dc, r = er + dr;
-                    if (SideCounts(e, dc * 24f) && Standable(c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
+                    if (SideCounts(e, dc * 24f) && Standable(c, r) && !SendsHeadAway(e, c, r) && LineIsClear(c * 24 + 12, e.position.X, r * 24 + 17))
                         goals.Add((Wc(c), Wr(r)));
                 }
             }

@@ -152,7 +152,8 @@ public sealed class ContentStore
     }
 
     /// <summary>Whether images read from here keep their pixels after they are uploaded to a device. The
-    /// game's window lets them go (the device holds them); tools and tests that read pixels keep them.</summary>
+    /// game's window lets them go (the device holds them), and reads each picture only when it is first
+    /// drawn; tools and tests that read pixels keep them, read at once.</summary>
     public bool KeepsImagePixels { get; set; } = true;
 
     /// <summary>A PNG by resource path (".png" added), kept once loaded.</summary>
@@ -170,11 +171,20 @@ public sealed class ContentStore
         var b = ReadFile(relativeFile);
         if (b != null)
         {
+            var name = Path.GetFileNameWithoutExtension(relativeFile);
             try
             {
-                var img = PngReader.Decode(b);
-                t = Texture.FromRgba(Path.GetFileNameWithoutExtension(relativeFile), img.Width, img.Height, img.Rgba);
-                t.DropPixelsAfterUpload = !KeepsImagePixels;
+                if (KeepsImagePixels)
+                {
+                    var img = PngReader.Decode(b);
+                    t = Texture.FromRgba(name, img.Width, img.Height, img.Rgba);
+                }
+                else
+                {
+                    var (w, h) = PngReader.ReadSize(b);
+                    t = Texture.Deferred(name, w, h, texture => ReadLater(relativeFile, b, texture));
+                    t.DropPixelsAfterUpload = true;
+                }
             }
             catch (Exception e)
             {
@@ -183,6 +193,24 @@ public sealed class ContentStore
         }
         textures[relativeFile] = t;
         return t;
+    }
+
+    // A picture whose header read well can still be damaged further in: it is reported then, and drawn clear.
+    uint[]? ReadLater(string relativeFile, byte[] file, Texture texture)
+    {
+        try
+        {
+            var img = PngReader.Decode(file);
+            if (img.Width != texture.Width || img.Height != texture.Height) throw new InvalidDataException("its size differs from its header's");
+            var pixels = new uint[img.Width * img.Height];
+            Texture.PackRgba(img.Rgba, pixels);
+            return pixels;
+        }
+        catch (InvalidDataException e)
+        {
+            WarnOnce("img:" + relativeFile, "Damaged image " + relativeFile + ": " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>Files under a content folder with an extension, sorted, as paths relative to the content root.</summary>

@@ -22,4 +22,21 @@ public static class PngReader
         }
         return new Image(img.Width, img.Height, img.Data);
     }
+
+    /// <summary>The size from the header alone; damaged or unknown data throws <see cref="InvalidDataException"/>.</summary>
+    public static (int Width, int Height) ReadSize(byte[] data)
+    {
+        ImageInfo? info;
+        try
+        {
+            using var stream = new MemoryStream(data, false);
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (info is not { Width: > 0, Height: > 0 } i) throw new InvalidDataException("not a picture the decoder knows");
+        return (i.Width, i.Height);
+    }
 }

@@ -68,8 +68,6 @@ public sealed class SpriteLibrary
         var image = Json.String(root, "image") ?? Path.GetFileNameWithoutExtension(jsonFile) + ".png";
         var texture = content.LoadImageFile(dir.Length > 0 ? dir + "/" + image : image);
         if (texture == null) return null;
-        // The white copy the flash and tint materials draw over the sheet, made once here.
-        _ = texture.WhiteSilhouette;
         var atlas = new Atlas { Name = Path.GetFileNameWithoutExtension(jsonFile), Texture = texture };
         var local = new Dictionary<string, Sprite>();
         if (Json.TryProp(root, "frames", out var frames) && frames.ValueKind == JsonValueKind.Array)

@@ -17,7 +17,12 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 public sealed class Texture
 {
     Texture? silhouette;
-    uint[] pixels;
+    uint[]? pixels;
+    bool dropped;
+
+    // Where the pixels of a picture read from a file come from, when first needed and again for its
+    // silhouette after they were let go.
+    readonly Func<Texture, uint[]?>? read;
 
     public Texture(string name, int width, int height)
     {
@@ -28,25 +33,46 @@ public sealed class Texture
         pixels = new uint[width * height];
     }
 
+    Texture(string name, int width, int height, Func<Texture, uint[]?> read)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        this.read = read;
+    }
+
+    /// <summary>A picture of a known size whose pixels are read when first asked for (drawn, read or
+    /// silhouetted): a sheet that is never drawn costs no memory.</summary>
+    public static Texture Deferred(string name, int width, int height, Func<Texture, uint[]?> read) => new(name, width, height, read);
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>Premultiplied RGBA; call <see cref="Apply"/> after changing it. Empty once the device holds
     /// the only copy (<see cref="DropPixelsAfterUpload"/>).</summary>
-    public uint[] Pixels => pixels;
+    public uint[] Pixels => dropped ? [] : pixels ??= Read();
+
+    uint[] Read()
+    {
+        var p = read?.Invoke(this);
+        return p != null && p.Length == Width * Height ? p : new uint[Width * Height];
+    }
 
     /// <summary>Whether the device's copy is to be the only one once uploaded: a content image never changes,
     /// and keeping both doubles what the pictures take.</summary>
     public bool DropPixelsAfterUpload { get; set; }
 
     /// <summary>False once the pixels were let go after upload.</summary>
-    public bool HasPixels => pixels.Length > 0;
+    public bool HasPixels => !dropped;
 
     /// <summary>The device copy was made from the pixels: let them go if this texture asks for it.</summary>
     internal void Uploaded()
     {
-        if (DropPixelsAfterUpload) pixels = [];
+        if (!DropPixelsAfterUpload) return;
+        pixels = null;
+        dropped = true;
     }
 
     /// <summary>Bumped by <see cref="Apply"/>; the device copy is refreshed when it differs.</summary>
@@ -67,10 +93,16 @@ public sealed class Texture
     public static Texture FromRgba(string name, int width, int height, ReadOnlySpan<byte> rgba)
     {
         var t = new Texture(name, width, height);
-        int n = Math.Min(t.Pixels.Length, rgba.Length / 4);
-        for (int i = 0; i < n; i++)
-            t.Pixels[i] = PackBytes(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+        PackRgba(rgba, t.Pixels);
         return t;
+    }
+
+    /// <summary>Straight-alpha RGBA bytes (4 per pixel) packed into premultiplied pixels, as far as both go.</summary>
+    public static void PackRgba(ReadOnlySpan<byte> rgba, uint[] into)
+    {
+        int n = Math.Min(into.Length, rgba.Length / 4);
+        for (int i = 0; i < n; i++)
+            into[i] = PackBytes(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
     }
 
     public static Texture Solid(string name, int width, int height, Color color)
@@ -110,17 +142,18 @@ public sealed class Texture
     }
 
     /// <summary>The same shape in white with the same alpha: the materials that flash or tint a sprite draw it
-    /// over the sprite. Made once and kept; it lets its pixels go after upload as this texture does (it
-    /// has to be made before this one's go: content sheets make theirs when read).</summary>
+    /// over the sprite. Made when first asked for and kept; it lets its pixels go after upload as this
+    /// texture does. A picture read from a file is read again for it if its own pixels are gone.</summary>
     public Texture WhiteSilhouette
     {
         get
         {
             if (silhouette != null) return silhouette;
+            var from = dropped && read != null ? Read() : Pixels;
             var s = new Texture(Name + " (white)", Width, Height) { DropPixelsAfterUpload = DropPixelsAfterUpload };
-            for (int i = 0; i < Pixels.Length; i++)
+            for (int i = 0; i < from.Length; i++)
             {
-                uint a = Pixels[i] >> 24;
+                uint a = from[i] >> 24;
                 s.Pixels[i] = (a << 24) | (a << 16) | (a << 8) | a;
             }
             silhouette = s;

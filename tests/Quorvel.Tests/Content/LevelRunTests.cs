@@ -18,10 +18,8 @@ public abstract class LevelRunTests(ITestOutputHelper output)
     static readonly string[] Themes = ["Acropolis", "Olympus", "Hades", "Atlantis"];
 
     // Levels the bot does not yet win on a player's hearts: its archer there has hearts to spare, and
-    // the level stays on this list until the bot is taught what beats it. Olympus 43 and Acropolis 19
-    // and 42 were won while the bot knew only their own kinds; what it has learned for other kinds since
-    // costs it a second hit there.
-    static readonly HashSet<int> StillUnbeaten = [43, 153, 154, 157, 159, 160, 169, 192];
+    // the level stays on this list until the bot is taught what beats it.
+    static readonly HashSet<int> StillUnbeaten = [153, 154, 157, 159, 160];
 
     /// <summary>The level sources of the four themes with the id each one is played as.</summary>
     static List<(int id, string source)> Sources() => sources.Value;

@@ -61,6 +61,34 @@ public class ContentTests
     }
 
     [Fact]
+    public void TheWindowsStoreReadsAPictureWhenFirstAskedForAndReportsOneDamagedBeyondItsHeader()
+    {
+        var rgba = new byte[] { 255, 0, 0, 255, 0, 0, 255, 128, 0, 255, 0, 0, 255, 255, 255, 0 };
+        var png = PngWriter.Encode(2, 2, rgba);
+        using var content = new TempContent()
+            .Write("Sprites/late_3391.png", png)
+            .Write("Sprites/torn_3391.png", png[..^20]) // cut off in the middle of the picture
+            .Write("Sprites/torn_3391.json", """{ "image": "torn_3391.png", "frames": [ { "name": "torn_0", "x": 0, "y": 0, "w": 2, "h": 2 } ] }""");
+        using var log = new LogCapture("3391");
+        var store = new ContentStore(content.Root) { KeepsImagePixels = false };
+
+        var late = store.LoadTexture("Sprites/late_3391")!;
+        Assert.Equal((2, 2, true), (late.Width, late.Height, late.HasPixels));
+        Assert.Equal(Color.Red, late.GetPixel(0, 0));
+        Assert.Equal(128 / 255f, late.GetPixel(1, 0).a, 2);
+        var white = late.WhiteSilhouette;
+        Assert.Equal((1f, 1f), (white.GetPixel(0, 0).r, white.GetPixel(0, 0).a));
+        Assert.Equal(0f, white.GetPixel(1, 1).a);
+
+        // Its frames are known from the header; the damage shows once the pixels are read, drawn clear.
+        var torn = store.Sprites.Get("torn_0")!;
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+        Assert.Equal(Color.Clear, torn.Texture.GetPixel(1, 1));
+        Assert.Equal(0f, torn.Texture.WhiteSilhouette.GetPixel(0, 0).a);
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
     public void ASheetReadsItsPngWithPremultipliedPixelsAndFramesWithPivots()
     {
         var rgba = new byte[] { 255, 0, 0, 255, 0, 0, 255, 128, 0, 255, 0, 0, 255, 255, 255, 255 };

@@ -1,0 +1,225 @@
+using System.Numerics;
+using QuorvelPlatform.Input;
+
+namespace Quorvel.PlayKit;
+
+// What the archer knows of the hydra heads. A head lives on its neck in front of its pipe: the stretch a
+// neck reaches is no place to stand, even while the head is still inside, for it comes out all at once.
+// Near the pipe the head slips away to another one, so the archer shoots it from beyond that. It waits on
+// its floor rather than leap into the row a red head is about to spit along, jumps the fireballs, and
+// steps off a yellow head's bolts and the rock they leave sparking. None of it acts in a level without
+// hydra heads.
+public sealed partial class ArcherBot
+{
+    // A head is 40 px square and bobs 15 px over and under its pipe's middle.
+    const float HeadHalf = 20f, HeadBob = 15f;
+
+    // A red head spits every 100 steps; this long after its last shot the next one is near.
+    const int RedSpitsSoon = 60;
+
+    bool anyHydra;
+    Level? hydraCountedIn;
+
+    bool HasHydra()
+    {
+        if (ReferenceEquals(hydraCountedIn, Level)) return anyHydra;
+        hydraCountedIn = Level;
+        anyHydra = false;
+        foreach (var o in Level.objects) anyHydra |= o is HydraHead;
+        return anyHydra;
+    }
+
+    /// <summary>Whether the plan keeps off a cell (its feet at the point): within a neck's reach, or by
+    /// rock a bolt has left sparking.</summary>
+    bool HydraKeepsOff(Vector2 feet) => InNeckReach(feet, 12f, 2f) || Sparking(feet);
+
+    bool Sparking(Vector2 feet)
+    {
+        if (!HasHydra()) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not TileElectricity { time: > 30 } spark || spark.IsDestroyed) continue;
+            var at = Level.WrapToBeNear(spark.position, feet) - feet;
+            if (MathF.Abs(at.X) < spark.extentToLeft + 12f + 4f && at.Y + spark.extentAbove > -4f && at.Y - spark.extentBelow < 42f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a body with its feet at the point and the half width given would meet the reach of
+    /// a live head's neck, out or not, with a margin.</summary>
+    bool InNeckReach(Vector2 feet, float halfWidth, float margin)
+    {
+        if (!HasHydra()) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not HydraHead { alive: true, attachedToTile: { } pipe } head) continue;
+            var mouth = Level.WrapToBeNear(pipe.BasePosition(), feet);
+            float reach = head.neckDistanceX + HeadHalf;
+            float near = pipe.isFlipped ? mouth.X - reach : mouth.X;
+            float far = pipe.isFlipped ? mouth.X : mouth.X + reach;
+            float low = mouth.Y - HeadBob - HeadHalf, high = mouth.Y + HeadBob + HeadHalf;
+            if (feet.X + halfWidth + margin > near && feet.X - halfWidth - margin < far &&
+                feet.Y + 38f + margin > low && feet.Y - margin < high) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Out of a neck's reach first: away from the pipe it stands before; false when clear.</summary>
+    bool TryKeepOffHydra(Player me, HashSet<Key> want)
+    {
+        if (!InNeckReach(me.position, me.extentToRight, 2f)) return false;
+        foreach (var o in Level.objects)
+        {
+            if (o is not HydraHead { alive: true, attachedToTile: { } pipe }) continue;
+            var mouth = Level.WrapToBeNear(pipe.BasePosition(), me.position);
+            if (MathF.Abs(mouth.Y - (me.position.Y + 19f)) > 60f || MathF.Abs(mouth.X - me.position.X) > 150f) continue;
+            int away = pipe.isFlipped ? -1 : 1;
+            want.Add(away > 0 ? Key.Right : Key.Left);
+            fireWasDown = false;
+            move = null;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the archer would stand close enough to the mark's pipe to send the head away.</summary>
+    bool SendsHeadAway(ActiveObject mark, int c, int r) =>
+        mark is HydraHead { attachedToTile: { } pipe } && WatchedBy(pipe, new Vector2(c * 24 + 12, r * 24), 10f);
+
+    bool WatchedBy(HydraPointTile pipe, Vector2 feet, float margin)
+    {
+        var watched = new Vector2(pipe.tileX * 24 + 12 + (pipe.isFlipped ? -HydraPointTile.WatchedPointAhead : HydraPointTile.WatchedPointAhead), pipe.tileY * 24 + 12);
+        watched = Level.WrapToBeNear(watched, feet);
+        return Vector2.Distance(watched, feet) < HydraPointTile.TooCloseRadius + margin;
+    }
+
+    /// <summary>Whether a jump from here now would rise into the row a red head is about to spit along.</summary>
+    bool RisesIntoSpit(Player me)
+    {
+        if (!HasHydra()) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not HydraHead { alive: true, colour: HydraHead.Colour.Red, IsRelocating: false, attachedToTile: not null } head) continue;
+            if (Level.frameNumber - head.timeOfLastFire < RedSpitsSoon) continue;
+            var at = Level.WrapToBeNear(head.position, me.position);
+            float rise = at.Y - me.position.Y;
+            // The body passes the head's row on the way up (feet to 83 px up, head 38 px over them).
+            if (rise < 20f || rise > 83f + 38f) continue;
+            float ahead = (me.position.X - at.X) * (head.facingRight ? 1f : -1f);
+            if (ahead > 0f) return true;
+        }
+        return false;
+    }
+
+    // A fireball it jumps: up on the spot, from when the rise clears the ball just as it arrives.
+    const int SpitWatch = 45;
+    bool spitJump;
+
+    /// <summary>In a level with heads, a fireball coming along the archer's row is jumped on the spot
+    /// (the heads bob, so their fireballs come at any height of the body); false when none is coming.</summary>
+    bool TryJumpSpit(Player me, HashSet<Key> want)
+    {
+        if (!HasHydra()) return false;
+        if (spitJump)
+        {
+            if (!me.isOnGround || jumpHold > 0) return true;
+            spitJump = false;
+        }
+        if (!me.isOnGround || FoeSoon(me)) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not ProjectileEnemyFireball ball || ball.IsDestroyed || ball.hasHitWall) continue;
+            var at = Level.WrapToBeNear(ball.position, me.position) - me.position;
+            if (at.X * ball.velocity.X >= 0f || ball.velocity.X == 0f) continue;
+            if (at.Y - ball.extentBelow > me.extentAbove + Margin || at.Y + ball.extentAbove < -Margin) continue;
+            float gap = MathF.Abs(at.X) - me.extentToRight - ball.extentToLeft - Margin;
+            float steps = gap / MathF.Abs(ball.velocity.X);
+            int need = StepsToRise(at.Y + ball.extentAbove + Margin);
+            if (need > 30 || steps < need - 1 || steps > need + SpitWatch) continue;
+            if (steps <= need + 2)
+            {
+                jumpHold = 14;
+                want.Add(Key.Space);
+                spitJump = true;
+            }
+            fireWasDown = false;
+            move = null;
+            return true;
+        }
+        return false;
+    }
+
+    // A bolt is aimed at the feet: stepping along its fall takes the body off its line and out of the
+    // sparks where it strikes; one flying flat or climbing is jumped like a fireball.
+    const int BoltWatch = 60;
+
+    /// <summary>Steps or jumps out of the line of a bolt that would meet the archer; false when none would.</summary>
+    bool TryDodgeBolt(Player me, HashSet<Key> want)
+    {
+        if (!HasHydra() || FoeSoon(me)) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not HydraElectricProjectile { hasHitWall: false } bolt || bolt.IsDestroyed) continue;
+            var at = Level.WrapToBeNear(bolt.position, me.position) - me.position;
+            int when = -1, strikes = -1;
+            for (int t = 0; t < BoltWatch && when < 0 && strikes < 0; t++)
+            {
+                if (Touches(me, bolt, at + bolt.velocity * t, Margin + 4f)) when = t;
+                else if (StrikesRock(me.position + at + bolt.velocity * t, bolt.extentAbove)) strikes = t;
+            }
+            if (strikes >= 0)
+            {
+                // It strikes the rock first: clear of the sparks it will leave there.
+                var strike = me.position + at + bolt.velocity * strikes;
+                float fromStrike = me.position.X - strike.X;
+                if (MathF.Abs(fromStrike) > 24f + 16f + 12f + 6f || strike.Y > me.position.Y + 60f || strike.Y < me.position.Y - 40f) continue;
+                int from = fromStrike >= 0f ? 1 : -1;
+                if (!OpenAway(me, from) && OpenAway(me, -from)) from = -from;
+                want.Add(from > 0 ? Key.Right : Key.Left);
+                fireWasDown = false;
+                move = null;
+                return true;
+            }
+            if (when < 0) continue;
+            // Along its flight, away from where it strikes the floor.
+            int dir = bolt.velocity.X >= 0f ? 1 : -1;
+            if (bolt.velocity.Y > -0.5f)
+            {
+                // Flat: over it, running on so as to come down clear of the sparks it may leave.
+                int need = StepsToRise(at.Y + bolt.extentAbove + Margin);
+                if (need > 30) return false;
+                if (me.isOnGround && when <= need + 2)
+                {
+                    jumpHold = 14;
+                    want.Add(Key.Space);
+                }
+                else if (me.isOnGround) dir = 0;
+            }
+            else if (!OpenAway(me, dir) && OpenAway(me, -dir)) dir = -dir;
+            if (dir != 0) want.Add(dir > 0 ? Key.Right : Key.Left);
+            fireWasDown = false;
+            move = null;
+            return true;
+        }
+        return false;
+    }
+
+    // Whether a bolt with its middle there meets a solid cell.
+    bool StrikesRock(Vector2 middle, float half)
+    {
+        int c0 = (int)MathF.Floor((middle.X - half) / 24f), c1 = (int)MathF.Floor((middle.X + half) / 24f);
+        int r0 = (int)MathF.Floor((middle.Y - half) / 24f), r1 = (int)MathF.Floor((middle.Y + half) / 24f);
+        for (int c = c0; c <= c1; c++)
+            for (int r = r0; r <= r1; r++)
+                if (T(c, r) is { solid: true }) return true;
+        return false;
+    }
+
+    // A foe about to touch is dodged first, as anywhere else.
+    bool FoeSoon(Player me) => Threat(me, me.velocity, out int when, out _) is Enemy and not HydraHead && when < TouchSoon;
+}

@@ -6,19 +6,7 @@ public sealed partial class ArcherBot
     Level? bonusChecked;
     bool inBonusStage;
 
-    bool InBonusStage
-    {
-        get
-        {
-            if (!ReferenceEquals(bonusChecked, Level))
-            {
-                bonusChecked = Level;
-                inBonusStage = false;
-                foreach (var o in Level.objects) inBonusStage |= o is BonusPipe;
-            }
-            return inBonusStage;
-        }
-    }
+    bool InBonusStage => OncePerLevel(ref bonusChecked, ref inBonusStage, static level => level.objects.Any(o => o is BonusPipe));
 
     // A jump down cannot land under a floor that lies between: the fall stops on its top. The
     // archer walks off the floor's end instead.

@@ -11,19 +11,18 @@ public sealed partial class ArcherBot
     bool bubblesOrMineSprings;
 
     /// <summary>Whether the level sends up bubbles or lets mines go from a spring.</summary>
-    bool BubblesOrMineSprings
+    bool BubblesOrMineSprings => OncePerLevel(ref bubblesChecked, ref bubblesOrMineSprings, static level =>
+        level.objects.Any(o => o is BubbleSpawner or Bubble) || level.tileList.Exists(t => t is WaterSourceTile { minesPerMinute: > 0f }));
+
+    /// <summary>A fact about the level, worked out once for each level met.</summary>
+    bool OncePerLevel(ref Level? checkedFor, ref bool fact, Func<Level, bool> find)
     {
-        get
+        if (!ReferenceEquals(checkedFor, Level))
         {
-            if (!ReferenceEquals(bubblesChecked, Level))
-            {
-                bubblesChecked = Level;
-                bubblesOrMineSprings = false;
-                foreach (var o in Level.objects) bubblesOrMineSprings |= o is BubbleSpawner or Bubble;
-                foreach (var t in Level.tileList) bubblesOrMineSprings |= t is WaterSourceTile { minesPerMinute: > 0f };
-            }
-            return bubblesOrMineSprings;
+            checkedFor = Level;
+            fact = find(Level);
         }
+        return fact;
     }
 
     // A bubble may hang in the way for a while: after a second and a half it goes all the same.

@@ -17,15 +17,7 @@ public sealed partial class ArcherBot
     Level? firesCountedIn;
     bool fireWalkers;
 
-    bool FireWalkers()
-    {
-        if (ReferenceEquals(firesCountedIn, Level)) return fireWalkers;
-        firesCountedIn = Level;
-        fireWalkers = false;
-        var objects = Level.objects;
-        for (int i = 0; i < objects.Count; i++) fireWalkers |= objects[i] is FireTrailEnemy;
-        return fireWalkers;
-    }
+    bool FireWalkers() => OncePerLevel(ref firesCountedIn, ref fireWalkers, static level => level.objects.Any(o => o is FireTrailEnemy));
 
     /// <summary>Whether the floor of the cell burns: the plan neither walks nor lands there.</summary>
     bool Burning(int c, int r) => FireWalkers() && T(c, r - 1) is { tileFlame: { harmful: true, IsDestroyed: false } };

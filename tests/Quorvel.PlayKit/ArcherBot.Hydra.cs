@@ -20,14 +20,7 @@ public sealed partial class ArcherBot
     bool anyHydra;
     Level? hydraCountedIn;
 
-    bool HasHydra()
-    {
-        if (ReferenceEquals(hydraCountedIn, Level)) return anyHydra;
-        hydraCountedIn = Level;
-        anyHydra = false;
-        foreach (var o in Level.objects) anyHydra |= o is HydraHead;
-        return anyHydra;
-    }
+    bool HasHydra() => OncePerLevel(ref hydraCountedIn, ref anyHydra, static level => level.objects.Any(o => o is HydraHead));
 
     /// <summary>Whether the plan keeps off a cell (its feet at the point): within a neck's reach, or by
     /// rock a bolt has left sparking.</summary>

@@ -112,16 +112,8 @@ public sealed partial class ArcherBot
 
     // Lava burns whoever stands in it. Among the underworld's own kinds (the walkers that burst, the
     // devils with forks, the fire throwers, the snake) a pool of it is no floor to the archer: it leaps it.
-    bool UnderworldLavaIsNoFloor()
-    {
-        if (ReferenceEquals(lavaCountedIn, Level)) return lavaIsNoFloor;
-        lavaCountedIn = Level;
-        lavaIsNoFloor = false;
-        var objects = Level.objects;
-        for (int i = 0; i < objects.Count; i++)
-            lavaIsNoFloor |= objects[i] is ExplodingEnemy or PitchforkEnemy or ProjectileEnemy or SnakePlatform;
-        return lavaIsNoFloor;
-    }
+    bool UnderworldLavaIsNoFloor() => OncePerLevel(ref lavaCountedIn, ref lavaIsNoFloor,
+        static level => level.objects.Any(o => o is ExplodingEnemy or PitchforkEnemy or ProjectileEnemy or SnakePlatform));
 
     /// <summary>Whether a wander that way would take the archer off its floor over lava it takes for no floor.</summary>
     bool LavaAhead(Player me, int direction)

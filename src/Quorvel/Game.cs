@@ -518,8 +518,9 @@ public partial class Game : Behaviour
     /// <summary>
     /// The level to go on with when <paramref name="wanted"/> has no file, so that play never lands on an
     /// empty level: within a fixed theme the next level after it that is made (past the theme's last,
-    /// its first that is made: the run starts again), for a random choice another random level of the same table that is made, and failing those the first
-    /// level that is made at all. Each missing level is reported once.
+    /// its first that is made: the run starts again), for a random choice another random level of the
+    /// same table that is made, and failing those the first level that is made at all. Each missing
+    /// level is reported once.
     /// </summary>
     public static LevelId LevelThatExists(LevelId wanted, Theme choice)
     {

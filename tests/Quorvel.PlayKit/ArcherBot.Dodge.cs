@@ -32,8 +32,26 @@ public sealed partial class ArcherBot
         _ => IsUnderworldThreat(o) || IsWaterThreat(o),
     };
 
+    // The soonest touch as this step's decision first found it: several rules ask, and nothing moves
+    // between their asking.
+    bool threatSeen;
+    MotiveObject? seenThreat;
+    int seenWhen;
+    Vector2 seenOffset;
+
     /// <summary>The soonest touch on the present courses, as the steps until it and where the threat is now.</summary>
-    MotiveObject? Threat(Player me, Vector2 myVelocity, out int when, out Vector2 offset)
+    MotiveObject? Threat(Player me, out int when, out Vector2 offset)
+    {
+        if (!threatSeen)
+        {
+            seenThreat = SoonestTouch(me, out seenWhen, out seenOffset);
+            threatSeen = true;
+        }
+        (when, offset) = (seenWhen, seenOffset);
+        return seenThreat;
+    }
+
+    MotiveObject? SoonestTouch(Player me, out int when, out Vector2 offset)
     {
         MotiveObject? found = null;
         when = int.MaxValue;
@@ -43,7 +61,7 @@ public sealed partial class ArcherBot
         {
             if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
             var at = Level.WrapToBeNear(o.position, me.position) - me.position;
-            var closing = o.velocity - myVelocity;
+            var closing = o.velocity - me.velocity;
             for (int t = 0; t < Math.Min(when, Lookahead); t++)
             {
                 var p = at + closing * t;
@@ -73,7 +91,7 @@ public sealed partial class ArcherBot
             want.Add(leapSide > 0 ? Key.Right : Key.Left);
             return true;
         }
-        var threat = Threat(me, me.velocity, out int when, out var offset);
+        var threat = Threat(me, out int when, out var offset);
         (lastThreat, lastOffset, lastWhen) = (threat, offset, when);
         if (threat == null) return false;
         if (IsRestingMine(threat)) return when <= 8 && BackOff(offset, want);

@@ -219,5 +219,5 @@ public sealed partial class ArcherBot
     }
 
     // A foe about to touch is dodged first, as anywhere else.
-    bool FoeSoon(Player me) => Threat(me, me.velocity, out int when, out _) is Enemy and not HydraHead && when < TouchSoon;
+    bool FoeSoon(Player me) => Threat(me, out int when, out _) is Enemy and not HydraHead && when < TouchSoon;
 }

@@ -48,7 +48,7 @@ public sealed partial class ArcherBot
     /// what touches, then further from a blast.</summary>
     bool TryKeepClear(Player me, HashSet<Key> want)
     {
-        bool touchSoon = Threat(me, me.velocity, out int when, out _) != null && when < TouchSoon;
+        bool touchSoon = Threat(me, out int when, out _) != null && when < TouchSoon;
         return TryKeepOffSnake(me, want) || (me.isOnGround && !touchSoon && TryFleeBlast(me, want, BlastRadius + 12f)) || TryDodge(me, want) ||
             TryFleeBlast(me, want, BlastRadius + BlastClear + 40f);
     }

@@ -90,6 +90,7 @@ public sealed partial class ArcherBot
 
     void Decide(Player me, HashSet<Key> want)
     {
+        threatSeen = false;
         MapPlatforms();
         if (jumpHold > 0)
         {

@@ -24,16 +24,9 @@ public sealed class Texture
     // silhouette after they were let go.
     readonly Func<Texture, uint[]?>? read;
 
-    public Texture(string name, int width, int height)
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive");
-        Name = name;
-        Width = width;
-        Height = height;
-        pixels = new uint[width * height];
-    }
+    public Texture(string name, int width, int height) : this(name, width, height, null) => pixels = new uint[width * height];
 
-    Texture(string name, int width, int height, Func<Texture, uint[]?> read)
+    Texture(string name, int width, int height, Func<Texture, uint[]?>? read)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive");
         Name = name;

@@ -20,13 +20,19 @@ public class HostileLevelTests
             .Cell("objects", 8, 4, "gold_coin", offsetX, offsetY)
             .Cell("tiles", 5, 3, "bl1", offsetX, offsetY)
             .Build();
+        PlaysClampedOnceAndStaysNear(stored, 120, 48f);
+    }
+
+    // One line says what was clamped, and after the steps everything moving is finite and near the level.
+    static void PlaysClampedOnceAndStaysNear(QuorvelEditor.Level stored, int steps, float margin)
+    {
         using var log = new LogCapture();
         using var play = new PlayScene(stored);
         play.Landed();
-        play.Steps(120);
+        play.Steps(steps);
 
         Assert.Single(log.Messages, m => m.text.Contains("out of range and were clamped"));
-        EverythingStaysNear(play.Level, 48f);
+        EverythingStaysNear(play.Level, margin);
     }
 
     static void EverythingStaysNear(Quorvel.Level level, float margin)
@@ -59,13 +65,7 @@ public class HostileLevelTests
             .Cell("objects", 5, 5, "flying_water_enemy")
             .Path("paths", path)
             .Build();
-        using var log = new LogCapture();
-        using var play = new PlayScene(stored);
-        play.Landed();
-        play.Steps(240);
-
-        Assert.Single(log.Messages, m => m.text.Contains("out of range and were clamped"));
-        EverythingStaysNear(play.Level, 96f);
+        PlaysClampedOnceAndStaysNear(stored, 240, 96f);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed partial class ArcherBot
     }
 
     /// <summary>A rising pillar of the underworld is a wall to the plan where it stands and in the row it
-    /// rises into next; a spiked one a row higher too.</summary>
+    /// rises into next; a spiked one two rows higher too.</summary>
     void MapRisingPillars()
     {
         if (!LavaIsNoFloor) return;
@@ -100,7 +100,7 @@ public sealed partial class ArcherBot
             if (objects[i] is not RisingPlatform { extentToLeft: 0f, extentBelow: 72f } pillar) continue;
             int c = (int)MathF.Floor(pillar.position.X / 24f);
             int top = (int)MathF.Floor(pillar.position.Y / 24f), bottom = (int)MathF.Floor((pillar.position.Y - 72f) / 24f);
-            if (pillar.harmfulOnTop && !pillar.down) top++;
+            if (pillar.harmfulOnTop && !pillar.down) top += 2;
             for (int r = bottom; r <= top; r++) ceilingCells.Add((Wc(c), Wr(r)));
         }
     }
@@ -110,8 +110,8 @@ public sealed partial class ArcherBot
 
     bool SpikedPillars() => OncePerLevel(ref spikesCountedIn, ref spikedPillars, static level => level.objects.Any(o => o is RisingPlatform { harmfulOnTop: true }));
 
-    // How far below the feet a spiked top is stepped or steered away from.
-    const float SpikedTopBelow = 72f;
+    // How far below the feet a spiked top is steered away from in the air, and stepped away from on a floor.
+    const float SpikedTopBelow = 72f, RisingUnderFeet = 14f;
 
     /// <summary>A spiked pillar's top is no floor: off it at once, out of its column while it rises under the
     /// archer's feet, and steered aside while falling onto it; false when none is under the archer.</summary>
@@ -126,11 +126,13 @@ public sealed partial class ArcherBot
             float left = at.X - pillar.extentToLeft, right = at.X + pillar.extentToRight;
             bool over = left < me.extentToRight + Margin && right > -me.extentToLeft - Margin;
             bool riding = me.isOnGround && me.objectUnderneath == pillar;
-            if (!riding && (!over || at.Y > 4f || at.Y < -SpikedTopBelow || (me.isOnGround && pillar.down))) continue;
+            // On a floor of its own, only a top about to come up under the feet counts.
+            float below = me.isOnGround ? RisingUnderFeet : SpikedTopBelow;
+            if (!riding && (!over || at.Y > 4f || at.Y < -below || (me.isOnGround && pillar.down))) continue;
             int away = (left + right) / 2f <= 0f ? 1 : -1;
             // Over the top, either side will do: the one with a floor to come down on.
             int r = (int)MathF.Round(me.position.Y / 24f);
-            if (!FloorBeside(me.position.X + (away > 0 ? right + me.extentToLeft : left - me.extentToRight) + away * Margin, r) &&
+            if (left < 0f && right > 0f && !FloorBeside(me.position.X + (away > 0 ? right + me.extentToLeft : left - me.extentToRight) + away * Margin, r) &&
                 FloorBeside(me.position.X + (away > 0 ? left - me.extentToRight : right + me.extentToLeft) - away * Margin, r)) away = -away;
             want.Add(away > 0 ? Key.Right : Key.Left);
             fireWasDown = false;
@@ -150,9 +152,17 @@ public sealed partial class ArcherBot
         if (!SpikedPillars() || !me.isOnGround || jumpHold > 0 || want.Contains(Key.Space)) return;
         int dir = RunsToward(me, want);
         if (dir == 0 || me.velocity.X * dir < 0f) return;
-        var (c, r) = StopCell(me, dir);
-        if (Standable(c, r) || DropFrom(c, r) != null) return;
-        Brake(me, dir, want);
-        if (wanderLeft > 0) wanderDirection = -dir;
+        var (stop, r) = StopCell(me, dir);
+        int front = (int)MathF.Floor((me.position.X + dir * (me.extentToRight + 2f)) / 24f);
+        // A wander turns back well short of one.
+        if (wanderLeft > 0) stop += dir * 3;
+        for (int c = front; c != stop + dir; c += dir)
+        {
+            if (Standable(c, r)) continue;
+            if (DropFrom(c, r) != null) return;
+            Brake(me, dir, want);
+            if (wanderLeft > 0) wanderDirection = -dir;
+            return;
+        }
     }
 }

@@ -99,6 +99,7 @@ public sealed partial class ArcherBot
         }
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
+        if (TryOffSpikedPillar(me, want)) return;
         if (TryOutrunFire(me, want)) return;
         if (TryJumpSpit(me, want) || TryDodgeBolt(me, want)) return;
         if (TryKeepClear(me, want)) return;

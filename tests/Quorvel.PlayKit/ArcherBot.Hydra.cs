@@ -261,10 +261,11 @@ public sealed partial class ArcherBot
         return goals.Count > 0;
     }
 
-    /// <summary>Whether a body with its feet at the point would be within a poison ball's reach, with a margin.</summary>
+    /// <summary>Whether a body with its feet at the point would be within a poison ball's reach, with a
+    /// margin; never while it is poisoned already and making for the water.</summary>
     bool NearPoison(Vector2 feet, float margin)
     {
-        if (!HasGreenHead()) return false;
+        if (!HasGreenHead() || washing) return false;
         var middle = feet + new Vector2(0f, 19f);
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)

@@ -104,7 +104,7 @@ public sealed partial class ArcherBot
         if (TryJumpSpit(me, want) || TryDodgeBolt(me, want)) return;
         if (TryKeepClear(me, want)) return;
         if (TryKeepOffHydra(me, want)) return;
-        if (TryShoot(me, want)) return;
+        if (!Washing(me) && TryShoot(me, want)) return;
         fireWasDown = false;
 
         // Headway: a new place every few seconds, or a spell of wandering.
@@ -308,6 +308,7 @@ public sealed partial class ArcherBot
     (HashSet<(int, int)> cells, bool forEnemy) Goals()
     {
         var goals = new HashSet<(int, int)>();
+        if (WashGoals(goals)) return (goals, false);
         bool anyEnemy = false;
         foreach (var o in Level.objects)
         {

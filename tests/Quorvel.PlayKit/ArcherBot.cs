@@ -97,6 +97,7 @@ public sealed partial class ArcherBot
             jumpHold--;
             want.Add(Key.Space);
         }
+        if (TryDodgeBoss(me, want)) return;
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
         if (TryOffSpikedPillar(me, want)) return;

@@ -158,7 +158,7 @@ public class AssetsTests
         var sheet = PlayfieldContent.Content.Sprites.SpriteNames.Count(n => n.StartsWith("tile_"));
         Assert.Equal(sheet, a.tileSprites!.Length);
         int stamps = a.tileSprites.Count(s => s.Name.StartsWith("tile_st_"));
-        Assert.Equal(8 + 3 * 4, stamps); // Acropolis's eight and four for each other look
+        Assert.Equal(8 + 3 * 4 + 3 * 3, stamps); // Acropolis's eight, four for each other new look, three for each classic one
         Assert.Equal(a.tileSprites.Length - stamps, a.tilePrefabs!.Length); // every tile but the stamps has a template
         Assert.All(a.tilePrefabs, t =>
         {

@@ -3,11 +3,11 @@ using QuorvelPlatform.Input;
 
 namespace Quorvel.PlayKit;
 
-// Keeping whole in a boss's arena. What a boss throws, sweeps and slams is seen as boxes that move on a
+// Keeping whole in a boss's arena. What a boss throws, drops and sweeps is seen as boxes that move on a
 // straight line (with a pull for what falls), each dangerous over a window of steps from now; a box with
-// a shadow is dangerous all the way down, for a hand raised over the archer comes down. Before the plan
-// the archer tries standing, running left and running right over the next second or so, and takes the way
-// that meets a box latest. None of it acts in a level without a boss.
+// a shadow is dangerous all the way down, as the king's bolt is. Before the plan the archer tries
+// standing, running left and running right over the next second, and takes the way that meets a box
+// latest, then the one that spends fewest steps in one. None of it acts in a level without a boss.
 public sealed partial class ArcherBot
 {
     const int BossLookahead = 60;
@@ -28,10 +28,13 @@ public sealed partial class ArcherBot
     bool TryDodgeBoss(Player me, HashSet<Key> want)
     {
         if (!HasBoss() || me.hitBounce) return false;
-        GatherHazards(me);
-        if (hazards.Count == 0) return false;
-        var stay = FirstHurt(me, 0);
-        if (stay.first > BossLookahead) return false;
+        GatherHazards();
+        var stay = hazards.Count == 0 ? (first: int.MaxValue, steps: 0) : FirstHurt(me, 0);
+        if (stay.first > BossLookahead)
+        {
+            BossDodging = "";
+            return TryShootTitanEye(me, want);
+        }
         var left = FirstHurt(me, -1);
         var right = FirstHurt(me, 1);
         int dir = 0;
@@ -93,7 +96,7 @@ public sealed partial class ArcherBot
     void Add(Vector2 centre, Vector2 half, Vector2 velocity = default, float pull = 0f, int from = 0, int to = BossLookahead, bool shadow = false) =>
         hazards.Add(new Hazard(centre, half, velocity, pull, from, to, shadow));
 
-    void GatherHazards(Player me)
+    void GatherHazards()
     {
         hazards.Clear();
         var objects = Level.objects;
@@ -101,10 +104,6 @@ public sealed partial class ArcherBot
         {
             switch (objects[i])
             {
-                case TitanBoss titan: TitanHazards(titan); break;
-                case TitanBossDebris rock when !rock.IsDestroyed:
-                    Add(rock.position, new Vector2(rock.extentToRight, rock.extentAbove), rock.velocity, F.A);
-                    break;
                 case AtlantisBoss { alive: true, phase: not AtlantisBoss.Phase.Death } boss:
                     Add(boss.position, new Vector2(60f, 64f), boss.velocity);
                     break;
@@ -119,73 +118,39 @@ public sealed partial class ArcherBot
 
     // ---- the titan ----
 
-    static readonly int[] TitanLandings = [0, -4 * 24, 4 * 24, 96];
+    // How far an arrow shot level has sagged by the distance it has flown from the archer, every 24 px
+    // from 24 px on.
+    static readonly float[] ArrowSag = [0f, 0.03f, 0.18f, 0.5f, 1.1f, 2f, 3.35f, 5.1f, 7.4f, 10.2f, 13.6f, 17.6f, 22.2f, 27.6f, 33.7f];
 
-    void TitanHazards(TitanBoss titan)
+    static float Sag(float distance)
     {
-        if (!titan.alive || titan.hits == 0) return;
-        var state = titan.animator?.GetCurrentStateInfo(0).Name ?? "";
-        float floor = 24f;
-        if (!titan.Object.ActiveSelf || titan.position.Y > floor + 1f)
-        {
-            // In the sky: wherever it may come down.
-            float middle = Level.pixelWidth / 2;
-            foreach (int dx in TitanLandings) Add(new Vector2(middle + dx, 0f), new Vector2(titanHalfWidth, 60f), from: 20, shadow: true);
-            return;
-        }
-        var box = TitanBox(titan);
-        titanHalfWidth = MathF.Max(titanHalfWidth, MathF.Max(titan.position.X - box.min.X, box.max.X - titan.position.X));
-        foreach (var h in titan.hitboxes)
-        {
-            if (!h.enabled || h.shape.Length == 0) continue;
-            var (min, max) = Bounds(h);
-            var moved = h.BonePosition - h.lastPosition;
-            Add((min + max) / 2f, (max - min) / 2f, moved);
-        }
-        // Right under it the next move crushes, and the crush sweeps wide.
-        Add(new Vector2(titan.position.X, floor), new Vector2(state == "soft_lock_kill" ? 120f : 40f, 60f), from: state == "soft_lock_kill" ? 10 : 20, shadow: true);
-        if (state.StartsWith("hand_chase") || (state.StartsWith("hand_slam") && !state.StartsWith("hand_slam_end")))
-        {
-            bool right = state.EndsWith("right");
-            var hand = right ? titan.overrideRightHandX : titan.overrideLeftHandX;
-            var bone = right ? titan.transformRightHand : titan.transformLeftHand;
-            float handHalf = 40f;
-            foreach (var h in titan.hitboxes)
-                if (h.enabled && h.name == (right ? "Hand R" : "Hand L") && h.shape.Length > 0)
-                {
-                    var (min, max) = Bounds(h);
-                    handHalf = MathF.Max(handHalf, (max.X - min.X) / 2f);
-                }
-            float y = bone == null ? 200f : bone.Position.Y;
-            Add(new Vector2(hand.strength > 0f ? hand.x : titan.position.X + (right ? 156f : -156f), y), new Vector2(handHalf, 40f), from: 25, shadow: true);
-        }
+        float k = Math.Clamp((distance - 24f) / 24f, 0f, ArrowSag.Length - 1.001f);
+        int i = (int)k;
+        return ArrowSag[i] + (ArrowSag[i + 1] - ArrowSag[i]) * (k - i);
     }
 
-    float titanHalfWidth = 110f;
-
-    static (Vector2 min, Vector2 max) Bounds(TitanBoss.Hitbox h)
+    // The eye hangs a little under the side slabs' line of fire: a level arrow sags into it from a few
+    // cells off.
+    static bool SagsIntoEye(TitanBoss titan, Vector2 feet, Vector2 eye)
     {
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in h.shape)
-        {
-            var w = h.ToWorld(p);
-            min = Vector2.Min(min, w);
-            max = Vector2.Max(max, w);
-        }
-        return (min, max);
+        float dx = MathF.Abs(eye.X - feet.X);
+        return dx > 48f && MathF.Abs(feet.Y + 17f - Sag(dx) - eye.Y) < titan.eyeRadius - 2f;
     }
 
-    static (Vector2 min, Vector2 max) TitanBox(TitanBoss titan)
+    /// <summary>On a floor from which a level arrow sags into the titan's open eye: turns to it and shoots.</summary>
+    bool TryShootTitanEye(Player me, HashSet<Key> want)
     {
-        Vector2 min = titan.position, max = titan.position;
-        foreach (var h in titan.hitboxes)
+        if (!me.isOnGround) return false;
+        foreach (var o in Level.objects)
         {
-            if (!h.enabled || h.shape.Length == 0 || h.name.StartsWith("Hand")) continue;
-            var (a, b) = Bounds(h);
-            min = Vector2.Min(min, a);
-            max = Vector2.Max(max, b);
+            if (o is not TitanBoss titan || !IsBossMark(titan)) continue;
+            var eye = Level.WrapToBeNear(titan.EyeCentre(), me.position);
+            if (!SagsIntoEye(titan, me.position, eye) || MathF.Abs(eye.X - me.position.X) > ReachFor(titan) || !LineIsClear(me.position.X, eye.X, me.position.Y + 17f)) return false;
+            FaceAndShoot(me, eye.X > me.position.X ? 1 : -1, want);
+            move = null;
+            return true;
         }
-        return (min, max);
+        return false;
     }
 
     // ---- the Atlantis boss ----

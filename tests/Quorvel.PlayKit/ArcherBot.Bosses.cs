@@ -20,6 +20,7 @@ public sealed partial class ArcherBot
         var (point, below, above) = Aim(o);
         int bc = (int)MathF.Floor(point.X / 24f);
         if (o is TitanBoss or HellBoss) AddHopGoals(point, below, above, ReachFor(o), goals);
+        if (o is TitanBoss titan) AddSagGoals(titan, point, goals);
         // Rows from which the arrow (17 px over the feet) flies through the box.
         int low = (int)MathF.Floor((point.Y - below - 17f) / 24f) + 1;
         int high = (int)MathF.Floor((point.Y + above - 18f) / 24f);
@@ -107,6 +108,18 @@ public sealed partial class ArcherBot
             if (IsHopCell(at.c, at.r, near, below, above)) return hop = Stay(at);
         }
         return null;
+    }
+
+    void AddSagGoals(TitanBoss titan, Vector2 eye, HashSet<(int, int)> goals)
+    {
+        int bc = (int)MathF.Floor(eye.X / 24f);
+        for (int dc = -TitanReachCells; dc <= TitanReachCells; dc++)
+            for (int r = 0; r < Rows; r++)
+            {
+                int c = bc + dc;
+                var feet = Level.WrapToBeNear(new Vector2(c * 24 + 12, r * 24), eye);
+                if (Standable(c, r) && SagsIntoEye(titan, feet, eye) && LineIsClear(feet.X, eye.X, feet.Y + 17f)) goals.Add((Wc(c), Wr(r)));
+            }
     }
 
     int HoldFor(Move m) => ReferenceEquals(m, hop) ? 30 : 14;

@@ -22,6 +22,8 @@ public class BossPlayTests(ITestOutputHelper output)
         Assert.Null(level.loadError);
         var boss = level.objects.OfType<IBoss>().Single().Life;
         level.giftTimeLeft = 1073741823;
+        // Hearts to spare: on a player's two both bosses still beat the archer (the titan's slams and crush
+        // on the floor, the hell boss's drifting blocks and trails of fire).
         level.player1!.hits = 1_000_000;
         var bot = new Enemies.BotPlayTests.BotRun(play, seed);
 

@@ -136,6 +136,29 @@ public sealed partial class ArcherBot
         return false;
     }
 
+    /// <summary>Whether a jump from the cell, over the columns and rows given, would rise or fall through a
+    /// chained mine: they never move, so the plan leaves such a jump out.</summary>
+    bool JumpsIntoMine(int c, int r, int dx, int dy) =>
+        ChainedMineIn(c, r, Math.Min(0, dx) * 24f - 16f, Math.Max(0, dx) * 24f + 16f, Math.Min(0, dy) * 24f - 4f, 83f + 38f + 4f);
+
+    /// <summary>Whether a drop from the cell down to the row given falls through a chained mine.</summary>
+    bool DropsOntoMine(int c, int r, int landR) => ChainedMineIn(c, r, -16f, 16f, (landR - r) * 24f - 4f, 38f + 4f);
+
+    // Whether a chained mine reaches into the box, in pixels from the middle of the cell's floor.
+    bool ChainedMineIn(int c, int r, float left, float right, float bottom, float top)
+    {
+        var objects = Level.objects;
+        var from = new Vector2(c * 24 + 12, r * 24);
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not ChainedMine m || m.IsDestroyed) continue;
+            var at = Level.WrapToBeNear(m.position, from) - from;
+            if (at.X + m.extentToRight > left && at.X - m.extentToLeft < right && at.Y + m.extentAbove > bottom && at.Y - m.extentBelow < top)
+                return true;
+        }
+        return false;
+    }
+
     // A coin sprayed onto a mine is not worth the sting; it fades in a while.
     bool NearMine(Vector2 place) => Mined((int)MathF.Floor(place.X / 24f), (int)MathF.Floor(place.Y / 24f));
 

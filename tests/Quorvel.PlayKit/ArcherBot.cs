@@ -224,7 +224,7 @@ public sealed partial class ArcherBot
         {
             if (!Body(c + dc, r) || Mined(c + dc, r)) continue;
             if (Standable(c + dc, r)) yield return new Move(Kind.Walk, Wc(c + dc), Wr(r), c, r);
-            else if (DropFrom(c + dc, r) is { } land && !Mined(land.c, land.r)) yield return new Move(Kind.Drop, land.c, land.r, c, r);
+            else if (DropFrom(c + dc, r) is { } land && !Mined(land.c, land.r) && !DropsOntoMine(c + dc, r, land.r)) yield return new Move(Kind.Drop, land.c, land.r, c, r);
         }
         // Jumps: up to three rows up and three columns aside, over gaps of up to four columns.
         int clear = 0;
@@ -244,7 +244,7 @@ public sealed partial class ArcherBot
                     int x = c + Math.Sign(dx) * k;
                     for (int y = r + dy; y <= top + 1 && path; y++) path = PassSide(x, y);
                 }
-                if (!path || CrossesLava(c, r, dx) || JumpsThroughAcid(c, r, dx)) continue;
+                if (!path || CrossesLava(c, r, dx) || JumpsThroughAcid(c, r, dx) || JumpsIntoMine(c, r, dx, dy)) continue;
                 var key = (c, r, Wc(c + dx), Wr(r + dy));
                 if (failures.GetValueOrDefault(key) >= 2) continue;
                 yield return new Move(Kind.Jump, Wc(c + dx), Wr(r + dy), c, r);

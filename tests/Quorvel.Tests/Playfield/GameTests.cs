@@ -193,15 +193,15 @@ public class GameTests
         }
     }
 
-    // The program goes on with the stored run; a run at a level not made yet goes on with the next one
-    // that is made (Acropolis 47-49 are not made: 47 goes on at the titan).
+    // The program goes on with the stored run, at the level it stopped at (the stepping over levels not
+    // made yet is in LevelChoiceTests).
     [Theory]
     [InlineData(null, 151)]
     [InlineData(4, 154)]
     [InlineData(10, 160)]
     [InlineData(11, 161)]
     [InlineData(22, 172)]
-    [InlineData(47, 200)]
+    [InlineData(47, 197)]
     [InlineData(0, 151)]
     public void TheProgramResumesTheStoredRun(int? storedLevel, int expected)
     {

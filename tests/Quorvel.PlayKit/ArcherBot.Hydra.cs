@@ -254,9 +254,10 @@ public sealed partial class ArcherBot
         foreach (var f in water.downwardEdges)
         {
             if (!f.exists || f.liquid != WaterSystem.Liquid.Water) continue;
+            // The body (38 px from the feet) has to overlap the fall, not stand on its spring.
             int c = (int)MathF.Floor(f.end.X / 24f);
-            for (int r = (int)MathF.Floor(f.end.Y / 24f); r <= (int)MathF.Floor(f.start.Y / 24f); r++)
-                if (Standable(c, r)) goals.Add((Wc(c), Wr(r)));
+            for (int r = (int)MathF.Floor(f.end.Y / 24f); r * 24 < f.start.Y - 2f; r++)
+                if (r * 24 + 38 > f.end.Y + 2f && Standable(c, r)) goals.Add((Wc(c), Wr(r)));
         }
         return goals.Count > 0;
     }

@@ -5,7 +5,7 @@ namespace Quorvel.PlayKit;
 // What the archer knows of fire: a fire walker runs faster than the archer and takes two arrows, with a
 // spell after the first in which arrows pass it by, and the floor behind it burns for a second. So the
 // archer shoots it from afar, runs from it while arrows cannot hurt it, and keeps off burning floor.
-// Lava in the underworld is kept off too.
+// Lava in the underworld is kept off too, and so is the spiked top of a rising pillar.
 public sealed partial class ArcherBot
 {
     // A walker in its spell this far off along the archer's floor is run from.
@@ -54,14 +54,28 @@ public sealed partial class ArcherBot
     /// only reaches over their edge, and a run does not stop at once.</summary>
     void GuardLava(Player me, HashSet<Key> want)
     {
+        GuardShafts(me, want);
         if (!LavaIsNoFloor || !me.isOnGround || jumpHold > 0 || want.Contains(Key.Space)) return;
-        // The way it runs, or with no key held the way it slides.
-        int dir = want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : MathF.Abs(me.velocity.X) > 0.5f ? Math.Sign(me.velocity.X) : 0;
+        int dir = RunsToward(me, want);
         if (dir == 0 || me.velocity.X * dir < 0f) return;
-        // Against the run it slows by about 0.3 px a step each step: the stop is v² / 0.6 px off.
-        float ahead = me.position.X + dir * (me.extentToRight + me.velocity.X * me.velocity.X / 0.5f + 2f);
-        int c = (int)MathF.Floor(ahead / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        var (c, r) = StopCell(me, dir);
         if (Standable(c, r) || !LavaUnder(c, r)) return;
+        Brake(me, dir, want);
+    }
+
+    // The way it runs, or with no key held the way it slides.
+    static int RunsToward(Player me, HashSet<Key> want) =>
+        want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : MathF.Abs(me.velocity.X) > 0.5f ? Math.Sign(me.velocity.X) : 0;
+
+    // Against the run it slows by about 0.3 px a step each step: the stop is v² / 0.6 px off.
+    static (int c, int r) StopCell(Player me, int dir)
+    {
+        float ahead = me.position.X + dir * (me.extentToRight + me.velocity.X * me.velocity.X / 0.5f + 2f);
+        return ((int)MathF.Floor(ahead / 24f), (int)MathF.Round(me.position.Y / 24f));
+    }
+
+    static void Brake(Player me, int dir, HashSet<Key> want)
+    {
         want.Remove(dir > 0 ? Key.Right : Key.Left);
         if (MathF.Abs(me.velocity.X) > 1f) want.Add(dir > 0 ? Key.Left : Key.Right);
     }
@@ -76,7 +90,7 @@ public sealed partial class ArcherBot
     }
 
     /// <summary>A rising pillar of the underworld is a wall to the plan where it stands and in the row it
-    /// rises into next.</summary>
+    /// rises into next; a spiked one two rows higher too.</summary>
     void MapRisingPillars()
     {
         if (!LavaIsNoFloor) return;
@@ -86,7 +100,69 @@ public sealed partial class ArcherBot
             if (objects[i] is not RisingPlatform { extentToLeft: 0f, extentBelow: 72f } pillar) continue;
             int c = (int)MathF.Floor(pillar.position.X / 24f);
             int top = (int)MathF.Floor(pillar.position.Y / 24f), bottom = (int)MathF.Floor((pillar.position.Y - 72f) / 24f);
+            if (pillar.harmfulOnTop && !pillar.down) top += 2;
             for (int r = bottom; r <= top; r++) ceilingCells.Add((Wc(c), Wr(r)));
+        }
+    }
+
+    Level? spikesCountedIn;
+    bool spikedPillars;
+
+    bool SpikedPillars() => OncePerLevel(ref spikesCountedIn, ref spikedPillars, static level => level.objects.Any(o => o is RisingPlatform { harmfulOnTop: true }));
+
+    // How far below the feet a spiked top is steered away from in the air, and stepped away from on a floor.
+    const float SpikedTopBelow = 72f, RisingUnderFeet = 14f;
+
+    /// <summary>A spiked pillar's top is no floor: off it at once, out of its column while it rises under the
+    /// archer's feet, and steered aside while falling onto it; false when none is under the archer.</summary>
+    bool TryOffSpikedPillar(Player me, HashSet<Key> want)
+    {
+        if (!SpikedPillars() || me.hitBounce) return false;
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not RisingPlatform { harmfulOnTop: true } pillar) continue;
+            var at = Level.WrapToBeNear(pillar.position, me.position) - me.position;
+            float left = at.X - pillar.extentToLeft, right = at.X + pillar.extentToRight;
+            bool over = left < me.extentToRight + Margin && right > -me.extentToLeft - Margin;
+            bool riding = me.isOnGround && me.objectUnderneath == pillar;
+            // On a floor of its own, only a top about to come up under the feet counts.
+            float below = me.isOnGround ? RisingUnderFeet : SpikedTopBelow;
+            if (!riding && (!over || at.Y > 4f || at.Y < -below || (me.isOnGround && pillar.down))) continue;
+            int away = (left + right) / 2f <= 0f ? 1 : -1;
+            // Over the top, either side will do: the one with a floor to come down on.
+            int r = (int)MathF.Round(me.position.Y / 24f);
+            if (left < 0f && right > 0f && !FloorBeside(me.position.X + (away > 0 ? right + me.extentToLeft : left - me.extentToRight) + away * Margin, r) &&
+                FloorBeside(me.position.X + (away > 0 ? left - me.extentToRight : right + me.extentToLeft) - away * Margin, r)) away = -away;
+            want.Add(away > 0 ? Key.Right : Key.Left);
+            fireWasDown = false;
+            move = null;
+            return true;
+        }
+        return false;
+    }
+
+    // A floor within three rows under the point, at row r or below.
+    bool FloorBeside(float x, int r) => DropFrom((int)MathF.Floor(x / 24f), r + 1) is { } land && Wr(r - land.r) <= 3;
+
+    /// <summary>Brakes short of a step off the floor into a drop with no floor under it, where spiked pillars
+    /// rise: such a shaft is theirs.</summary>
+    void GuardShafts(Player me, HashSet<Key> want)
+    {
+        if (!SpikedPillars() || !me.isOnGround || jumpHold > 0 || want.Contains(Key.Space)) return;
+        int dir = RunsToward(me, want);
+        if (dir == 0 || me.velocity.X * dir < 0f) return;
+        var (stop, r) = StopCell(me, dir);
+        int front = (int)MathF.Floor((me.position.X + dir * (me.extentToRight + 2f)) / 24f);
+        // A wander turns back well short of one.
+        if (wanderLeft > 0) stop += dir * 3;
+        for (int c = front; c != stop + dir; c += dir)
+        {
+            if (Standable(c, r)) continue;
+            if (DropFrom(c, r) != null) return;
+            Brake(me, dir, want);
+            if (wanderLeft > 0) wanderDirection = -dir;
+            return;
         }
     }
 }

@@ -97,8 +97,10 @@ public sealed partial class ArcherBot
             jumpHold--;
             want.Add(Key.Space);
         }
+        if (TryDodgeBoss(me, want)) return;
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
+        if (TryOffSpikedPillar(me, want)) return;
         if (TryOutrunFire(me, want)) return;
         if (TryJumpSpit(me, want) || TryDodgeBolt(me, want)) return;
         if (TryKeepClear(me, want)) return;

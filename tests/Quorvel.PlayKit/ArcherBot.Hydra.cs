@@ -229,14 +229,24 @@ public sealed partial class ArcherBot
 
     bool HasGreenHead() => OncePerLevel(ref greenCountedIn, ref anyGreen, static level => level.objects.Any(o => o is HydraHead { colour: HydraHead.Colour.Green }));
 
-    /// <summary>Whether the archer, poisoned where a green head lives, holds its fire and makes for the
-    /// water; it plans afresh the step it is poisoned.</summary>
+    /// <summary>Whether the archer, poisoned where a green head lives and clean water runs, holds its fire
+    /// and makes for the water; it plans afresh the step it is poisoned.</summary>
     bool Washing(Player me)
     {
-        bool now = me.isPoisoned && HasGreenHead();
+        bool now = me.isPoisoned && HasGreenHead() && CleanWaterRuns();
         if (now && !washing) move = null;
         washing = now;
         return now;
+    }
+
+    bool CleanWaterRuns()
+    {
+        if (Level.waterSystem is not { } water) return false;
+        foreach (var e in water.horizontalEdges)
+            if (e.exists && e.liquid == WaterSystem.Liquid.Water) return true;
+        foreach (var f in water.downwardEdges)
+            if (f.exists && f.liquid == WaterSystem.Liquid.Water) return true;
+        return false;
     }
 
     /// <summary>While washing, the cells where clean water runs over the floor or falls through the body;

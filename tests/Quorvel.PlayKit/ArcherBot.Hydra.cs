@@ -229,14 +229,24 @@ public sealed partial class ArcherBot
 
     bool HasGreenHead() => OncePerLevel(ref greenCountedIn, ref anyGreen, static level => level.objects.Any(o => o is HydraHead { colour: HydraHead.Colour.Green }));
 
-    /// <summary>Whether the archer, poisoned where a green head lives, holds its fire and makes for the
-    /// water; it plans afresh the step it is poisoned.</summary>
+    /// <summary>Whether the archer, poisoned where a green head lives and clean water runs, holds its fire
+    /// and makes for the water; it plans afresh the step it is poisoned.</summary>
     bool Washing(Player me)
     {
-        bool now = me.isPoisoned && HasGreenHead();
+        bool now = me.isPoisoned && HasGreenHead() && CleanWaterRuns();
         if (now && !washing) move = null;
         washing = now;
         return now;
+    }
+
+    bool CleanWaterRuns()
+    {
+        if (Level.waterSystem is not { } water) return false;
+        foreach (var e in water.horizontalEdges)
+            if (e.exists && e.liquid == WaterSystem.Liquid.Water) return true;
+        foreach (var f in water.downwardEdges)
+            if (f.exists && f.liquid == WaterSystem.Liquid.Water) return true;
+        return false;
     }
 
     /// <summary>While washing, the cells where clean water runs over the floor or falls through the body;
@@ -254,9 +264,10 @@ public sealed partial class ArcherBot
         foreach (var f in water.downwardEdges)
         {
             if (!f.exists || f.liquid != WaterSystem.Liquid.Water) continue;
+            // The body (38 px from the feet) has to overlap the fall, not stand on its spring.
             int c = (int)MathF.Floor(f.end.X / 24f);
-            for (int r = (int)MathF.Floor(f.end.Y / 24f); r <= (int)MathF.Floor(f.start.Y / 24f); r++)
-                if (Standable(c, r)) goals.Add((Wc(c), Wr(r)));
+            for (int r = (int)MathF.Floor(f.end.Y / 24f); r * 24 < f.start.Y - 2f; r++)
+                if (r * 24 + 38 > f.end.Y + 2f && Standable(c, r)) goals.Add((Wc(c), Wr(r)));
         }
         return goals.Count > 0;
     }

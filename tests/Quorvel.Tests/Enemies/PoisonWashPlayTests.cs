@@ -1,6 +1,3 @@
-using Quorvel.PlayKit;
-using QuorvelPlatform.Input;
-
 namespace Quorvel.Tests.Enemies;
 
 /// <summary>
@@ -10,12 +7,6 @@ namespace Quorvel.Tests.Enemies;
 [Trait("Category", "Play")]
 public class PoisonWashPlayTests
 {
-    sealed class Keys(PlayScene play) : IBotKeys
-    {
-        public void Press(Key key) => play.host.InputDevices.Press(key);
-        public void Release(Key key) => play.host.InputDevices.Release(key);
-    }
-
     // A spring pours into a walled pool right of the middle of the floor; a shelf in the middle; a green head's
     // pipe high in the left wall.
     static PlayScene Room((int x, int y) start)
@@ -40,13 +31,9 @@ public class PoisonWashPlayTests
         Assert.False(me.isPoisoned);
         me.ApplyPoisonEffect();
         int hearts = me.hits;
-        var bot = new ArcherBot(() => play.Level, new Keys(play), 1);
+        var bot = new BotPlayTests.BotRun(play, seed: 1);
         int steps = 0;
-        while (me.isPoisoned && steps++ < Player.PoisonTime)
-        {
-            bot.Decide();
-            play.Steps(1);
-        }
+        while (me.isPoisoned && steps++ < Player.PoisonTime) bot.Step();
         Assert.False(me.isPoisoned, $"still poisoned at {me.position}");
         Assert.Equal(hearts, me.hits);
         Assert.InRange(me.position.X, 18 * 24 - 12f, 23 * 24 + 12f);

@@ -476,13 +476,13 @@ public partial class Game : Behaviour
         if (gameCamera.position.Y >= level.pixelHeight + 2f * orthographicSize && panOutTime > 210)
         {
             levelPanningOut = false;
-            var next = themeChoice switch
+            // After a bonus stage the run goes on where it was: the stage's own number leads nowhere.
+            var next = IsInBonusRound ? nextLevelAfterBonusRound!.Value : LevelThatExists(themeChoice switch
             {
                 Theme.RandomClassic => LevelId.RandomClassic(),
                 Theme.RandomDeluxe => LevelId.RandomDeluxe(),
                 _ => levelId + 1,
-            };
-            next = LevelThatExists(next, themeChoice);
+            }, themeChoice);
             bool bonusNext = false;
             foreach (var p in level.players) bonusNext |= p.hasCollectedBonusPickup;
             var bonus = bonusNext ? LevelId.RandomBonusLevel(themeChoice) : default;
@@ -495,7 +495,6 @@ public partial class Game : Behaviour
                 else bonusNext = false;
             }
             if (bonusNext) LoadAndStartLevel(bonus, next, true);
-            else if (IsInBonusRound) LoadAndStartLevel(nextLevelAfterBonusRound!.Value, null, true);
             else LoadAndStartLevel(next, null, true);
         }
     }

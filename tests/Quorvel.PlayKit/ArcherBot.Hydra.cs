@@ -7,8 +7,9 @@ namespace Quorvel.PlayKit;
 // neck reaches is no place to stand, even while the head is still inside, for it comes out all at once.
 // Near the pipe the head slips away to another one, so the archer shoots it from beyond that. It waits on
 // its floor rather than leap into the row a red head is about to spit along, jumps the fireballs, and
-// steps off a yellow head's bolts and the rock they leave sparking. None of it acts in a level without
-// hydra heads.
+// steps off a yellow head's bolts and the rock they leave sparking. Poisoned by a green head's ball, it
+// holds its fire and runs to clean water, and it keeps clear of the balls lying on the floor. None of it
+// acts in a level without hydra heads.
 public sealed partial class ArcherBot
 {
     // A head is 40 px square and bobs 15 px over and under its pipe's middle.
@@ -24,7 +25,7 @@ public sealed partial class ArcherBot
 
     /// <summary>Whether the plan keeps off a cell (its feet at the point): within a neck's reach, or by
     /// rock a bolt has left sparking.</summary>
-    bool HydraKeepsOff(Vector2 feet) => InNeckReach(feet, 12f, 2f) || Sparking(feet);
+    bool HydraKeepsOff(Vector2 feet) => InNeckReach(feet, 12f, 2f) || Sparking(feet) || NearPoison(feet, 8f);
 
     bool Sparking(Vector2 feet)
     {
@@ -220,4 +221,65 @@ public sealed partial class ArcherBot
 
     // A foe about to touch is dodged first, as anywhere else.
     bool FoeSoon(Player me) => Threat(me, out int when, out _) is Enemy and not HydraHead && when < TouchSoon;
+
+    // ---- poison ----
+
+    bool anyGreen, washing;
+    Level? greenCountedIn;
+
+    bool HasGreenHead() => OncePerLevel(ref greenCountedIn, ref anyGreen, static level => level.objects.Any(o => o is HydraHead { colour: HydraHead.Colour.Green }));
+
+    /// <summary>Whether the archer, poisoned where a green head lives, holds its fire and makes for the
+    /// water; it plans afresh the step it is poisoned.</summary>
+    bool Washing(Player me)
+    {
+        bool now = me.isPoisoned && HasGreenHead();
+        if (now && !washing) move = null;
+        washing = now;
+        return now;
+    }
+
+    /// <summary>While washing, the cells where clean water runs over the floor or falls through the body;
+    /// false when there are none, and the goals are left as they were.</summary>
+    bool WashGoals(HashSet<(int, int)> goals)
+    {
+        if (!washing || Level.waterSystem is not { } water) return false;
+        foreach (var e in water.horizontalEdges)
+        {
+            if (!e.exists || e.liquid != WaterSystem.Liquid.Water) continue;
+            int r = (int)MathF.Round(e.left.Y / 24f);
+            for (int c = (int)MathF.Floor(e.left.X / 24f); c <= (int)MathF.Floor(e.right.X / 24f); c++)
+                if (Standable(c, r)) goals.Add((Wc(c), Wr(r)));
+        }
+        foreach (var f in water.downwardEdges)
+        {
+            if (!f.exists || f.liquid != WaterSystem.Liquid.Water) continue;
+            int c = (int)MathF.Floor(f.end.X / 24f);
+            for (int r = (int)MathF.Floor(f.end.Y / 24f); r <= (int)MathF.Floor(f.start.Y / 24f); r++)
+                if (Standable(c, r)) goals.Add((Wc(c), Wr(r)));
+        }
+        return goals.Count > 0;
+    }
+
+    /// <summary>Whether a body with its feet at the point would be within a poison ball's reach, with a
+    /// margin; never while it is poisoned already and making for the water.</summary>
+    bool NearPoison(Vector2 feet, float margin)
+    {
+        if (!HasGreenHead() || washing) return false;
+        var middle = feet + new Vector2(0f, 19f);
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            float radius = objects[i] switch
+            {
+                HydraPoisonBall { hasExploded: false } => HydraPoisonBall.PoisonRadius,
+                HydraSmallPoisonBall => HydraSmallPoisonBall.PoisonRadius,
+                _ => -1f,
+            };
+            if (radius < 0f || objects[i].IsDestroyed) continue;
+            // The level poisons a body whose middle is within the radius and 20 px more.
+            if (Vector2.Distance(Level.WrapToBeNear(objects[i].position, middle), middle) < radius + 20f + margin) return true;
+        }
+        return false;
+    }
 }

@@ -97,6 +97,7 @@ public sealed partial class ArcherBot
             jumpHold--;
             want.Add(Key.Space);
         }
+        if (TryDodgeBoss(me, want)) return;
         if (TryDevices(me, want)) return;
         if (TryBombsAndClouds(me, want)) return;
         if (TryOffSpikedPillar(me, want)) return;
@@ -104,7 +105,7 @@ public sealed partial class ArcherBot
         if (TryJumpSpit(me, want) || TryDodgeBolt(me, want)) return;
         if (TryKeepClear(me, want)) return;
         if (TryKeepOffHydra(me, want)) return;
-        if (TryShoot(me, want)) return;
+        if (!Washing(me) && TryShoot(me, want)) return;
         fireWasDown = false;
 
         // Headway: a new place every few seconds, or a spell of wandering.
@@ -308,6 +309,7 @@ public sealed partial class ArcherBot
     (HashSet<(int, int)> cells, bool forEnemy) Goals()
     {
         var goals = new HashSet<(int, int)>();
+        if (WashGoals(goals)) return (goals, false);
         bool anyEnemy = false;
         foreach (var o in Level.objects)
         {

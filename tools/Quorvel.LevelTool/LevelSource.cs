@@ -80,6 +80,18 @@ public static class LevelSource
         ["@sandledge"] = (Family.Ledge, "a"),
         ["@coralslab"] = (Family.Slab, "a"),
         ["@driftslab"] = (Family.WoodSlab, "a"),
+        ["@brick"] = (Family.Block, "c"),
+        ["@stoneledge"] = (Family.Ledge, "c"),
+        ["@stoneslab"] = (Family.Slab, "c"),
+        ["@plankslab"] = (Family.WoodSlab, "c"),
+        ["@skybrick"] = (Family.Block, "e"),
+        ["@goldband"] = (Family.Ledge, "e"),
+        ["@whiteslab"] = (Family.Slab, "e"),
+        ["@brassslab"] = (Family.WoodSlab, "e"),
+        ["@darkbrick"] = (Family.Block, "d"),
+        ["@ironledge"] = (Family.Ledge, "d"),
+        ["@ironslab"] = (Family.Slab, "d"),
+        ["@ivoryslab"] = (Family.WoodSlab, "d"),
     };
 
     sealed record GridRows(string Layer, int Line, string[] Rows);

@@ -33,6 +33,7 @@ public class BossPlayTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"boss {(diedAt < 0 ? $"alive with {boss.hits} hits" : $"dead after {diedAt / 60f:0} s")}, won {level.timeCompleted > Level.StepsToComplete} after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
+        bot.WriteHitsAndWhatIsLeft(output, level);
         Assert.True(diedAt > 0, $"the boss still has {boss.hits} hits after {minutes} minutes ({bot.bot.Intent})");
         // A level also ends when its last player dies: won is ended by the completion test.
         Assert.True(level.ended && level.timeCompleted > Level.StepsToComplete, $"the level is not won after {minutes} minutes");

@@ -20,7 +20,6 @@ public class HeavenBossPlayTests(ITestOutputHelper output)
         Assert.Equal(5, level.Object.Find("Heaven Boss Stamp")!.Children.Count);
         var boss = level.objects.OfType<HeavenBoss>().Single();
         level.giftTimeLeft = 1073741823;
-        level.player1!.hits = 1_000_000;
         var bot = new Enemies.BotPlayTests.BotRun(play, seed: 1);
 
         int steps = 0, diedAt = -1;
@@ -31,8 +30,9 @@ public class HeavenBossPlayTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"king dead after {diedAt / 60f:0} s, won after {steps / 60f:0} s, {bot.bot.shots} shots, hit {bot.hitsTaken} times");
+        bot.WriteHitsAndWhatIsLeft(output, level);
         Assert.True(diedAt > 0, $"the king still has {boss.hits} hits after five minutes ({bot.bot.Intent})");
-        Assert.True(level.ended, "the level is not won after five minutes");
+        Assert.True(level.ended && level.timeCompleted > Level.StepsToComplete, "the level is not won after five minutes");
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }
 }

@@ -87,31 +87,38 @@ public class LevelContentTests
         else Assert.True(enemies >= 1, "no enemy");
     }
 
-    [Fact]
-    public void AcropolisOneToTenAreOneScreenLevelsThatWrap()
+    // The first levels of a theme: one screen (a classic one fits the classic view whole) that wraps.
+    [Theory]
+    [InlineData(151, 160, 30, true)]
+    [InlineData(1150, 1160, 23, false)]
+    public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade)
     {
-        for (int id = 151; id <= 160; id++)
+        int made = 0;
+        for (int id = first; id <= last; id++)
         {
             var resource = LevelId.ByUniqueNumber(id).Filename!;
             var path = Path.Combine(Root.Value, "content", resource + ".bytes");
-            Assert.True(File.Exists(path), $"level {id}: no file for {resource}");
+            Assert.True(File.Exists(path) || !allMade, $"level {id}: no file for {resource}");
+            if (!File.Exists(path)) continue;
+            made++;
             var level = Level.UnserializeFromBytes(File.ReadAllBytes(path))!;
-            Assert.Equal((30, 17), (level.Columns(), level.Rows()));
+            Assert.Equal((columns, 17), (level.Columns(), level.Rows()));
             Assert.Equal("original", level.properties["theme"].s);
 
             var tiles = level.TileLayerByName("tiles")!.tiles!;
-            bool Solid(int x, int y) => tiles[x + y * 30].tile is { Length: > 0 } n && !n.StartsWith("ns", StringComparison.Ordinal);
+            bool Solid(int x, int y) => tiles[x + y * columns].tile is { Length: > 0 } n && !n.StartsWith("ns", StringComparison.Ordinal);
             int floorGaps = 0, wallGaps = 0;
-            for (int x = 0; x < 30; x++)
+            for (int x = 0; x < columns; x++)
             {
                 // what falls through the floor comes in through the ceiling, and the other way round
                 Assert.True(Solid(x, 0) == Solid(x, 16), $"level {id}: column {x} is open at only one of floor and ceiling");
                 if (!Solid(x, 0)) floorGaps++;
             }
             for (int y = 0; y < 17; y++)
-                if (!Solid(0, y) && !Solid(29, y)) wallGaps++;
+                if (!Solid(0, y) && !Solid(columns - 1, y)) wallGaps++;
             Assert.True(floorGaps >= 2 && wallGaps >= 2, $"level {id}: the level does not open through its edges");
         }
+        Assert.True(made > 0, $"no level of {first}-{last} is made");
     }
 
     [Fact]

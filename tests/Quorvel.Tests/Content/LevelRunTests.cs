@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel.LevelTool;
 using Quorvel.PlayKit;
 using Quorvel.Tests.Enemies;
@@ -7,7 +8,7 @@ using Xunit.Abstractions;
 namespace Quorvel.Tests.Content;
 
 /// <summary>
-/// Every level of the four new themes is cleared by the keyboard archer, started from a stored run as
+/// Every level of the four new themes and the classic ones is cleared by the keyboard archer, started from a stored run as
 /// Continue starts it, on the hearts a player has, within the seconds its source gives on its
 /// <c>budget</c> line. The boss levels have play tests of their own. One class per half theme, so that
 /// the halves run side by side.
@@ -15,13 +16,13 @@ namespace Quorvel.Tests.Content;
 [Trait("Category", "Levels")]
 public abstract class LevelRunTests(ITestOutputHelper output)
 {
-    static readonly string[] Themes = ["Acropolis", "Olympus", "Hades", "Atlantis"];
+    static readonly string[] Themes = ["Acropolis", "Olympus", "Hades", "Atlantis", "ZV1", "ZV2 Heaven", "ZV2 Hell", "ZV2 Extra"];
 
     // Levels the bot does not yet win on a player's hearts: its archer there has hearts to spare, and
     // the level stays on this list until the bot is taught what beats it.
     static readonly HashSet<int> StillUnbeaten = [153, 154, 157, 159, 160];
 
-    /// <summary>The level sources of the four themes with the id each one is played as.</summary>
+    /// <summary>The level sources of the themes with the id each one is played as.</summary>
     static List<(int id, string source)> Sources() => sources.Value;
 
     // Found once for every case: the folders do not change during a run.
@@ -31,6 +32,8 @@ public abstract class LevelRunTests(ITestOutputHelper output)
     {
         var byFile = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int n = 1; n <= 300; n++)
+            if (LevelId.ByUniqueNumber(n).Filename is { } file) byFile[file] = n;
+        for (int n = 1001; n <= 1200; n++)
             if (LevelId.ByUniqueNumber(n).Filename is { } file) byFile[file] = n;
         var found = new List<(int, string)>();
         foreach (var theme in Themes)
@@ -84,6 +87,13 @@ public abstract class LevelRunTests(ITestOutputHelper output)
         Assert.Equal(id, Game.levelId.uniqueLevelNumber);
         var level = play.Level;
         Assert.Null(level.loadError);
+        if (ThemeUtils.IsClassic(wanted.Theme))
+        {
+            // Picked on the theme select: the classic view and frame; the whole level is in view, held still.
+            if (run == null) Game.themeChoice = wanted.Theme;
+            Assert.True(ThemeUtils.IsClassic(Game.themeChoice));
+            Assert.Equal(new Vector2(level.pixelWidth / 2, level.pixelHeight / 2), play.game.gameCamera!.PositionForLevel(level));
+        }
         var bot = new BotPlayTests.BotRun(play, seed: 1);
         int steps = 0;
         while (play.game.levelPanningIn && steps++ < 600) bot.Step(); // the fly-in, keys and all
@@ -167,6 +177,22 @@ public class AtlantisLevelRunsA(ITestOutputHelper output) : LevelRunTests(output
 public class AtlantisLevelRunsB(ITestOutputHelper output) : LevelRunTests(output)
 {
     public static TheoryData<int> Made() => Levels(276, 299);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class ZV1LevelRunsA(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(1150, 1175);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
+public class ZV1LevelRunsB(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(1176, 1200);
 
     [Theory, MemberData(nameof(Made))]
     public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);

@@ -79,6 +79,8 @@ public class BonusStagePlayTests(ITestOutputHelper output)
         Assert.True(seconds > 30f, $"the stage lasted only {seconds:0.0} s");
         Assert.Equal(152, Game.levelId.uniqueLevelNumber);
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+        // The stage's own number plus one is no level of the run (after the last stage it is no level at all).
+        Assert.DoesNotContain(log.Texts, t => t.Contains("is not made yet"));
     }
 
     // Plays the bonus stage in play to its end and on into the next level; the broken and made targets.

@@ -102,7 +102,7 @@ public class BotPlayTests(ITestOutputHelper output)
             var me = level.player1!;
             output.WriteLine($"  the archer at cell {me.position.X / 24f:0.0},{me.position.Y / 24f:0.0} ({bot.Intent}, ground {me.isOnGround}, v {me.velocity}, state {me.alive}/{me.hitBounce}); left:");
             foreach (var o in level.objects)
-                if (o is Enemy { alive: true } or Collectible or TreasureChest)
+                if (o is Enemy { alive: true } or BlobProjectile or Collectible or TreasureChest)
                     output.WriteLine($"  {o.GetType().Name} {(o as Enemy)?.state} at cell {o.position.X / 24f:0.0},{o.position.Y / 24f:0.0}" + (o is Collectible c ? $" release {c.releaseTime}" : ""));
         }
 

@@ -10,14 +10,14 @@ namespace Quorvel.ArtGen.Art;
 /// decoration, stamps and the look's spring. Cell names put the look's letter after the kind's prefix:
 /// `blo1`..`blo16`, `wlo1`..`wlo16` (1 + mask), `flo1`..`flo8`, `clo1`..`clo3`, `nso1`.., `st_..`.
 /// </summary>
-public static class ThemeTiles
+public static partial class ThemeTiles
 {
     public sealed record Look(
         string Sheet, char Letter, string Theme,
         Func<int, int, Rgba> BlockPixel, Action<Canvas> BlockCap,
         Func<int, int, Rgba> LedgePixel, Action<Canvas> LedgeCap,
         Func<int, Canvas> SlabA, Func<int, Canvas> SlabB,
-        Func<int, Canvas> Column, Func<int, Canvas> Spring,
+        Func<int, Canvas> Column, Func<int, Canvas>? Spring,
         Func<Canvas>[] Decoration, (string Name, Func<Canvas> Draw)[] Stamps);
 
     // ---- Olympus ----
@@ -65,6 +65,7 @@ public static class ThemeTiles
             CoralSlab, DriftSlab, CoralColumn, k => SpringArt(k, CoralDeep, Shell, Moss),
             [Seaweed, Scallop, Starfish, HangingKelp, Urchin, Anemone],
             [("st_sunken_temple", SunkenTemple), ("st_coral_tree", CoralTree), ("st_treasure", Treasure), ("st_tall_kelp", TallKelp)]),
+        ClassicOriginal, ClassicHeaven, ClassicHell,
     ];
 
     public static IEnumerable<Sheet> Sheets()
@@ -87,13 +88,14 @@ public static class ThemeTiles
         for (var k = 0; k < look.Decoration.Length; k++) sheet.Still($"tile_ns{l}{k + 1}", look.Decoration[k](), 0, 0);
         sheet.NewRow();
         foreach (var (name, draw) in look.Stamps) sheet.Still("tile_" + name, draw(), 0, 0);
-        // The look's springs, played by the spring tiles in this theme.
+        // The look's springs, played by the spring tiles in this theme; the classic looks keep the plain ones.
+        if (look.Spring is not { } spring) return sheet;
         var theme = look.Theme.ToLowerInvariant();
         foreach (var cell in new[] { "sp1", "sp2" })
         {
             var strong = cell == "sp2";
-            sheet.Anim($"terrain_{cell}_normal_{theme}", 10, false, [look.Spring(strong ? 100 : 0)], 0, 0);
-            sheet.Anim($"terrain_{cell}_spring_{theme}", 24, false, [.. new[] { 3, 6, 4, 2, 0 }.Select(e => look.Spring((strong ? 100 : 0) + e))], 0, 0);
+            sheet.Anim($"terrain_{cell}_normal_{theme}", 10, false, [spring(strong ? 100 : 0)], 0, 0);
+            sheet.Anim($"terrain_{cell}_spring_{theme}", 24, false, [.. new[] { 3, 6, 4, 2, 0 }.Select(e => spring((strong ? 100 : 0) + e))], 0, 0);
         }
         return sheet;
     }

@@ -1,0 +1,248 @@
+using System.Numerics;
+using QuorvelPlatform.Input;
+
+namespace Quorvel.PlayKit;
+
+// Keeping whole in a boss's arena. What a boss throws, sweeps and slams is seen as boxes that move on a
+// straight line (with a pull for what falls), each dangerous over a window of steps from now; a box with
+// a shadow is dangerous all the way down, for a hand raised over the archer comes down. Before the plan
+// the archer tries standing, running left and running right over the next second or so, and takes the way
+// that meets a box latest. None of it acts in a level without a boss.
+public sealed partial class ArcherBot
+{
+    const int BossLookahead = 60;
+    const float BossMargin = 5f;
+
+    record struct Hazard(Vector2 centre, Vector2 half, Vector2 velocity, float pull, int from, int to, bool shadow);
+
+    readonly List<Hazard> hazards = new();
+    bool anyBoss;
+    Level? bossCountedIn;
+
+    /// <summary>How the last step's run from a boss's hazards was judged, for a test's report.</summary>
+    public string BossDodging { get; private set; } = "";
+
+    bool HasBoss() => OncePerLevel(ref bossCountedIn, ref anyBoss, static level => level.objects.Any(o => o is IBoss));
+
+    /// <summary>Runs from what a boss is about to bring down on the archer; false when nothing is coming.</summary>
+    bool TryDodgeBoss(Player me, HashSet<Key> want)
+    {
+        if (!HasBoss() || me.hitBounce) return false;
+        GatherHazards(me);
+        if (hazards.Count == 0) return false;
+        var stay = FirstHurt(me, 0);
+        if (stay.first > BossLookahead) return false;
+        var left = FirstHurt(me, -1);
+        var right = FirstHurt(me, 1);
+        int dir = 0;
+        var best = stay;
+        if (Better(left, best)) (dir, best) = (-1, left);
+        if (Better(right, best)) (dir, best) = (1, right);
+        if (dir != 0) want.Add(dir > 0 ? Key.Right : Key.Left);
+        BossDodging = $"stay {stay} left {left} right {right} of {hazards.Count} hazards";
+        fireWasDown = false;
+        move = null;
+        return true;
+    }
+
+    // Meeting it later is better, and then being in it for fewer of the steps looked at.
+    static bool Better((int first, int steps) a, (int first, int steps) b) => a.first > b.first || (a.first == b.first && a.steps < b.steps);
+
+    /// <summary>The first step at which a hazard meets the archer running the way given (0: standing),
+    /// past the lookahead when none does, and for how many of the steps looked at one does.</summary>
+    (int first, int steps) FirstHurt(Player me, int dir)
+    {
+        float x = me.position.X, y = me.position.Y, vy = me.isOnGround ? 0f : me.velocity.Y;
+        float vx = dir == 0 ? (me.isOnGround ? 0f : me.velocity.X) : dir * RunSpeed;
+        int r = (int)MathF.Round(me.position.Y / 24f);
+        float ground = me.isOnGround ? y : (DropFrom((int)MathF.Floor(x / 24f), r + 1) is { } land ? land.r * 24f : float.NegativeInfinity);
+        int first = int.MaxValue, steps = 0;
+        for (int t = 0; t <= BossLookahead; t++)
+        {
+            if (t > 0)
+            {
+                float next = x + vx;
+                int c = (int)MathF.Floor((next + MathF.Sign(vx) * me.extentToRight) / 24f);
+                if (vx == 0f || Body(c, (int)MathF.Round(y / 24f))) x = next;
+                if (!me.isOnGround || y > ground)
+                {
+                    vy -= F.A;
+                    y = MathF.Max(ground, y + vy);
+                }
+            }
+            foreach (var h in hazards)
+            {
+                if (t < h.from || t > h.to || !Meets(me, new Vector2(x, y), h, t)) continue;
+                first = Math.Min(first, t);
+                steps++;
+                break;
+            }
+        }
+        return (first, steps);
+    }
+
+    bool Meets(Player me, Vector2 feet, Hazard h, int t)
+    {
+        var c = Level.WrapToBeNear(h.centre + h.velocity * t - new Vector2(0f, h.pull * t * t / 2f), feet);
+        float m = BossMargin;
+        if (feet.X + me.extentToRight + m <= c.X - h.half.X || feet.X - me.extentToLeft - m >= c.X + h.half.X) return false;
+        if (feet.Y - me.extentBelow - m >= c.Y + h.half.Y) return false;
+        return h.shadow || feet.Y + me.extentAbove + m > c.Y - h.half.Y;
+    }
+
+    void Add(Vector2 centre, Vector2 half, Vector2 velocity = default, float pull = 0f, int from = 0, int to = BossLookahead, bool shadow = false) =>
+        hazards.Add(new Hazard(centre, half, velocity, pull, from, to, shadow));
+
+    void GatherHazards(Player me)
+    {
+        hazards.Clear();
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            switch (objects[i])
+            {
+                case TitanBoss titan: TitanHazards(titan); break;
+                case TitanBossDebris rock when !rock.IsDestroyed:
+                    Add(rock.position, new Vector2(rock.extentToRight, rock.extentAbove), rock.velocity, F.A);
+                    break;
+                case AtlantisBoss { alive: true, phase: not AtlantisBoss.Phase.Death } boss:
+                    Add(boss.position, new Vector2(60f, 64f), boss.velocity);
+                    break;
+                case AtlantisBossTrident trident: TridentHazards(trident); break;
+                case TileElectricity spark when !spark.IsDestroyed:
+                    Add(spark.position, new Vector2(spark.extentToLeft, spark.extentAbove + 2f));
+                    break;
+                case HeavenBoss heaven: HeavenHazards(heaven); break;
+            }
+        }
+    }
+
+    // ---- the titan ----
+
+    static readonly int[] TitanLandings = [0, -4 * 24, 4 * 24, 96];
+
+    void TitanHazards(TitanBoss titan)
+    {
+        if (!titan.alive || titan.hits == 0) return;
+        var state = titan.animator?.GetCurrentStateInfo(0).Name ?? "";
+        float floor = 24f;
+        if (!titan.Object.ActiveSelf || titan.position.Y > floor + 1f)
+        {
+            // In the sky: wherever it may come down.
+            float middle = Level.pixelWidth / 2;
+            foreach (int dx in TitanLandings) Add(new Vector2(middle + dx, 0f), new Vector2(titanHalfWidth, 60f), from: 20, shadow: true);
+            return;
+        }
+        var box = TitanBox(titan);
+        titanHalfWidth = MathF.Max(titanHalfWidth, MathF.Max(titan.position.X - box.min.X, box.max.X - titan.position.X));
+        foreach (var h in titan.hitboxes)
+        {
+            if (!h.enabled || h.shape.Length == 0) continue;
+            var (min, max) = Bounds(h);
+            var moved = h.BonePosition - h.lastPosition;
+            Add((min + max) / 2f, (max - min) / 2f, moved);
+        }
+        // Right under it the next move crushes, and the crush sweeps wide.
+        Add(new Vector2(titan.position.X, floor), new Vector2(state == "soft_lock_kill" ? 120f : 40f, 60f), from: state == "soft_lock_kill" ? 10 : 20, shadow: true);
+        if (state.StartsWith("hand_chase") || (state.StartsWith("hand_slam") && !state.StartsWith("hand_slam_end")))
+        {
+            bool right = state.EndsWith("right");
+            var hand = right ? titan.overrideRightHandX : titan.overrideLeftHandX;
+            var bone = right ? titan.transformRightHand : titan.transformLeftHand;
+            float handHalf = 40f;
+            foreach (var h in titan.hitboxes)
+                if (h.enabled && h.name == (right ? "Hand R" : "Hand L") && h.shape.Length > 0)
+                {
+                    var (min, max) = Bounds(h);
+                    handHalf = MathF.Max(handHalf, (max.X - min.X) / 2f);
+                }
+            float y = bone == null ? 200f : bone.Position.Y;
+            Add(new Vector2(hand.strength > 0f ? hand.x : titan.position.X + (right ? 156f : -156f), y), new Vector2(handHalf, 40f), from: 25, shadow: true);
+        }
+    }
+
+    float titanHalfWidth = 110f;
+
+    static (Vector2 min, Vector2 max) Bounds(TitanBoss.Hitbox h)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in h.shape)
+        {
+            var w = h.ToWorld(p);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        return (min, max);
+    }
+
+    static (Vector2 min, Vector2 max) TitanBox(TitanBoss titan)
+    {
+        Vector2 min = titan.position, max = titan.position;
+        foreach (var h in titan.hitboxes)
+        {
+            if (!h.enabled || h.shape.Length == 0 || h.name.StartsWith("Hand")) continue;
+            var (a, b) = Bounds(h);
+            min = Vector2.Min(min, a);
+            max = Vector2.Max(max, b);
+        }
+        return (min, max);
+    }
+
+    // ---- the Atlantis boss ----
+
+    // A trident hurts a body whose middle comes within 20 px of its shaft, 36 px either side of its own.
+    const float ShaftReach = 20f;
+
+    void TridentHazards(AtlantisBossTrident trident)
+    {
+        if (!trident.Object.ActiveSelf || trident.IsDestroyed) return;
+        // It reaches the archer's middle: the box is tested, so its half size comes off the reach.
+        var upright = new Vector2(ShaftReach - 4f, AtlantisBossTrident.ShaftHalfLength + ShaftReach - 15f);
+        switch (trident.state)
+        {
+            case AtlantisBossTrident.State.SpinAroundBoss when trident.boss is { } boss:
+                {
+                    // Round the boss: where the orbit takes it over the next steps.
+                    float speed = boss.tridentSpinSpeed;
+                    for (int t = 0; t <= BossLookahead; t += 3)
+                    {
+                        float a = (boss.tridentAngleDegrees + trident.phaseDegrees + speed * t) * MathF.PI / 180f;
+                        var at = boss.position + boss.velocity * t + trident.radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+                        Add(at, new Vector2(ShaftReach + 10f), from: t - 2, to: t + 2);
+                    }
+                    break;
+                }
+            case AtlantisBossTrident.State.FireForward:
+                Add(trident.position, new Vector2(ShaftReach + 10f), trident.velocity, to: 25);
+                break;
+            case AtlantisBossTrident.State.DropThroughGround:
+            case AtlantisBossTrident.State.Static:
+                Add(trident.position, upright, trident.velocity);
+                break;
+            case AtlantisBossTrident.State.SpinOffAfterDrop:
+                Add(trident.position, new Vector2(ShaftReach + AtlantisBossTrident.ShaftHalfLength), trident.velocity, 0.5f, to: 25);
+                break;
+        }
+    }
+
+    // ---- the heaven boss ----
+
+    // His bolt strikes about 70 steps after he stops chasing, under him within 18 px either side.
+    const int BoltStrikes = 168 + 70;
+    const float BoltHalf = 18f;
+    const int RestoreSteps = 192;
+
+    void HeavenHazards(HeavenBoss king)
+    {
+        if (!king.alive || king.hits == 0) return;
+        if (king.phase == HeavenBoss.Phase.Destructive)
+        {
+            int from = Math.Max(0, BoltStrikes - 12 - king.phaseTime), to = BoltStrikes + 10 - king.phaseTime;
+            if (to >= 0) Add(king.position, new Vector2(BoltHalf, 0f), new Vector2(king.velocity.X, 0f), from: from, to: to, shadow: true);
+        }
+        // Electrified, he sweeps the arena in a box 84 px either side of him and 60 px over and under.
+        var box = new Vector2(84f, 60f);
+        if (king.phase == HeavenBoss.Phase.RestoreGround) Add(king.position, box, from: Math.Max(0, RestoreSteps + 1 - king.phaseTime));
+        if (king.phase == HeavenBoss.Phase.Electrified) Add(king.position, box, king.velocity);
+    }
+}

@@ -90,7 +90,7 @@ public sealed partial class ArcherBot
     }
 
     /// <summary>A rising pillar of the underworld is a wall to the plan where it stands and in the row it
-    /// rises into next; a spiked one two rows higher too.</summary>
+    /// rises into next; a spiked one three rows higher too.</summary>
     void MapRisingPillars()
     {
         if (!LavaIsNoFloor) return;
@@ -100,7 +100,7 @@ public sealed partial class ArcherBot
             if (objects[i] is not RisingPlatform { extentToLeft: 0f, extentBelow: 72f } pillar) continue;
             int c = (int)MathF.Floor(pillar.position.X / 24f);
             int top = (int)MathF.Floor(pillar.position.Y / 24f), bottom = (int)MathF.Floor((pillar.position.Y - 72f) / 24f);
-            if (pillar.harmfulOnTop && !pillar.down) top += 2;
+            if (pillar.harmfulOnTop && !pillar.down) top += 3;
             for (int r = bottom; r <= top; r++) ceilingCells.Add((Wc(c), Wr(r)));
         }
     }
@@ -111,7 +111,7 @@ public sealed partial class ArcherBot
     bool SpikedPillars() => OncePerLevel(ref spikesCountedIn, ref spikedPillars, static level => level.objects.Any(o => o is RisingPlatform { harmfulOnTop: true }));
 
     // How far below the feet a spiked top is steered away from in the air, and stepped away from on a floor.
-    const float SpikedTopBelow = 72f, RisingUnderFeet = 14f;
+    const float SpikedTopBelow = 72f, RisingUnderFeet = 14f, DriftSteps = 8f;
 
     /// <summary>A spiked pillar's top is no floor: off it at once, out of its column while it rises under the
     /// archer's feet, and steered aside while falling onto it; false when none is under the archer.</summary>
@@ -124,7 +124,9 @@ public sealed partial class ArcherBot
             if (objects[i] is not RisingPlatform { harmfulOnTop: true } pillar) continue;
             var at = Level.WrapToBeNear(pillar.position, me.position) - me.position;
             float left = at.X - pillar.extentToLeft, right = at.X + pillar.extentToRight;
-            bool over = left < me.extentToRight + Margin && right > -me.extentToLeft - Margin;
+            // In the air, where the drift takes it over the next few steps counts too.
+            float drift = me.isOnGround ? 0f : me.velocity.X * DriftSteps;
+            bool over = left < me.extentToRight + Margin + MathF.Max(drift, 0f) && right > -me.extentToLeft - Margin + MathF.Min(drift, 0f);
             bool riding = me.isOnGround && me.objectUnderneath == pillar;
             // On a floor of its own, only a top about to come up under the feet counts.
             float below = me.isOnGround ? RisingUnderFeet : SpikedTopBelow;

@@ -137,6 +137,7 @@ public sealed partial class ArcherBot
         // Away from it, if the way is open.
         int away = -side;
         if (OpenAway(me, away) || !me.isOnGround) want.Add(away > 0 ? Key.Right : Key.Left);
+        else weighNow = true;
         move = null;
         return true;
     }
@@ -145,6 +146,7 @@ public sealed partial class ArcherBot
     /// <paramref name="fire"/> says to hold it.</summary>
     void FaceAndShoot(Player me, int side, HashSet<Key> want, bool fire = true)
     {
+        facedToShoot = true;
         if (me.facingRight != side > 0) want.Add(side > 0 ? Key.Right : Key.Left);
         else if (!fireWasDown && fire)
         {
@@ -251,5 +253,199 @@ public sealed partial class ArcherBot
         int c = (int)MathF.Floor((me.position.X + dir * 13f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
         if (Standable(c, r) || !Body(c, r) || DropFrom(c, r) is not { } land) return;
         if (HoldBack(Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)))) want.Remove(dir > 0 ? Key.Right : Key.Left);
+    }
+}
+
+// Both ways at once: where the archer would be over the next steps holding left, right or nothing,
+// with a jump or without, against where each threat will be, falls and leaps through slabs included.
+// Asked only when the dodge is cornered on an Acropolis floor; it overrules what was decided only
+// when that would touch soon and another way stays clear longer.
+public sealed partial class ArcherBot
+{
+    const int WeighSteps = 40;
+    const int WeighSoon = 10;
+    const float WeighMargin = 3f;
+
+    // With hearts to spare a touch costs little and the plain dodge stands; on a player's hearts it costs the level.
+    const int PlayersHearts = 2;
+
+    // This step a shot was lined up; the dodge found both ways off its floor shut.
+    bool facedToShoot, weighNow;
+    readonly List<(MotiveObject o, Vector2[] path)> courses = new();
+    readonly Stack<Vector2[]> spareCourses = new();
+
+    void Weigh(Player me, HashSet<Key> want)
+    {
+        bool shooting = facedToShoot, now = weighNow;
+        facedToShoot = weighNow = false;
+        if (!now || !WeighsWays() || me.hitBounce || me.hits > PlayersHearts || !Weighed(lastThreat)) return;
+        int dir = want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : 0;
+        bool jump = want.Contains(Key.Space);
+        Chart(me);
+        if (courses.Count == 0) return;
+        int own = FirstTouch(me, dir, jump);
+        if (own > WeighSoon || shooting && own >= 6) return;
+        int bestDir = dir, best = own;
+        bool bestJump = jump;
+        foreach (bool j in Jumps)
+            foreach (int d in Ways)
+            {
+                if (d == dir && j == jump) continue;
+                if (j && !me.isOnGround && !held.Contains(Key.Space)) continue;
+                int t = FirstTouch(me, d, j);
+                if (t > best && t >= own + 10)
+                    (best, bestDir, bestJump) = (t, d, j);
+            }
+        if (bestDir == dir && bestJump == jump) return;
+        want.Remove(Key.Left);
+        want.Remove(Key.Right);
+        want.Remove(Key.X);
+        fireWasDown = false;
+        if (bestDir != 0) want.Add(bestDir > 0 ? Key.Right : Key.Left);
+        if (bestJump)
+        {
+            want.Add(Key.Space);
+            if (me.isOnGround) jumpHold = 14;
+        }
+        else
+        {
+            want.Remove(Key.Space);
+            jumpHold = 0;
+        }
+        leapSide = me.isOnGround || !bestJump ? 0 : bestDir;
+        move = null;
+    }
+
+    // The kinds that leap and drop between the floors, and the slow behemoth that corners the archer among them.
+    static bool Weighed(MotiveObject? threat) => threat is Man or StraightLineMan or Blob or Behemoth;
+
+    static readonly bool[] Jumps = [false, true];
+    static readonly int[] Ways = [0, -1, 1];
+
+    // The Acropolis floors, where men leap through slabs and drop from shelves.
+    static bool WeighsWays() => Game.levelId.Theme == Theme.Acropolis;
+
+    // Each threat's course: on the level as it goes, falling with its weight onto the floors below.
+    void Chart(Player me)
+    {
+        foreach (var (_, path) in courses) spareCourses.Push(path);
+        courses.Clear();
+        var objects = Level.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not MotiveObject o || !IsThreat(o)) continue;
+            var at = Level.WrapToBeNear(o.position, me.position);
+            if (Vector2.Distance(at, me.position) > 260f) continue;
+            var path = spareCourses.Count > 0 ? spareCourses.Pop() : new Vector2[WeighSteps + 1];
+            var v = o.velocity;
+            bool ground = o.isOnGround;
+            path[0] = at;
+            for (int t = 1; t <= WeighSteps; t++)
+            {
+                at.X += v.X;
+                if (!ground && o.applyWeight)
+                {
+                    v.Y = MathF.Max(v.Y - o.weight, o.terminalVelocityY);
+                    // Rising, men pass up through what is above; falling, they land on floors.
+                    if (v.Y < 0f && LandsAt(at, v.Y, o.extentToLeft, o.extentToRight) is { } top)
+                    {
+                        at.Y = top;
+                        v.Y = 0f;
+                        ground = true;
+                    }
+                    else at.Y += v.Y;
+                }
+                else at.Y += v.Y;
+                path[t] = at;
+            }
+            courses.Add((o, path));
+        }
+    }
+
+    // The steps until the archer, holding the keys given, first touches a threat or lands on spikes;
+    // past the steps weighed when it does not.
+    int FirstTouch(Player me, int dir, bool jump)
+    {
+        var p = me.position;
+        var v = me.velocity;
+        bool ground = me.isOnGround;
+        int hold = jump && !ground ? me.jumpKeyHoldTime : 0;
+        const float top = Player.WalkSpeedNormal, a = Player.AccelerationNormal;
+        for (int t = 1; t <= WeighSteps; t++)
+        {
+            if (dir > 0) v.X = Slide(v.X, top, v.X < 0.2f * top ? 1.6f * a : a);
+            else if (dir < 0) v.X = Slide(v.X, -top, v.X > -0.2f * top ? 1.6f * a : a);
+            else v.X = Slide(v.X, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
+            if (jump && ground && t == 1)
+            {
+                v.Y = JumpSpeed;
+                hold = 8;
+                ground = false;
+            }
+            else if (jump && hold > 0)
+            {
+                hold--;
+                v.Y += 0.33f;
+            }
+            float x = p.X + v.X;
+            if (Walled(x + dir * me.extentToRight, p.Y)) v.X = 0f;
+            else p.X = x;
+            if (ground && LandsAt(p + new Vector2(0f, 1f), -2f, me.extentToLeft, me.extentToRight) == null && !StillOn(me, p)) ground = false;
+            if (!ground)
+            {
+                v.Y = MathF.Max(v.Y - F.A, me.terminalVelocityY);
+                if (v.Y < 0f && LandsAt(p, v.Y, me.extentToLeft, me.extentToRight) is { } floor)
+                {
+                    p.Y = floor;
+                    v.Y = 0f;
+                    ground = true;
+                    if (OverSpikes((int)MathF.Floor(p.X / 24f), (int)MathF.Round(p.Y / 24f))) return t;
+                }
+                else if (v.Y > 0f && !PassUp((int)MathF.Floor(p.X / 24f), (int)MathF.Floor((p.Y + v.Y + me.extentAbove) / 24f))) v.Y = 0f;
+                else p.Y += v.Y;
+            }
+            foreach (var (o, path) in courses)
+                if (Touches(me, o, path[t] - p, WeighMargin + Berth(o))) return t;
+        }
+        return WeighSteps + 1;
+    }
+
+    // Standing on an arrow in a wall or some other thing: held up while over it at its height.
+    static bool StillOn(Player me, Vector2 p) =>
+        me.objectUnderneath is MotiveObject u && MathF.Abs(p.Y - me.position.Y) < 1f &&
+        p.X + me.extentToRight > u.position.X - u.extentToLeft && p.X - me.extentToLeft < u.position.X + u.extentToRight;
+
+    // A wander in the Acropolis turns back before it steps or falls onto upright spikes.
+    bool SpikesAhead(Player me, int direction) => WeighsWays() && NoFloorAhead(me, direction);
+
+    /// <summary>Whether the cell ahead of the feet is over what the grid takes for no floor.</summary>
+    bool NoFloorAhead(Player me, int direction)
+    {
+        int c = (int)MathF.Floor((me.position.X + direction * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
+        return OverSpikes(c, r);
+    }
+
+    static float Slide(float from, float to, float by) => from < to ? MathF.Min(from + by, to) : MathF.Max(from - by, to);
+
+    // A side of a solid tile in the way of a body whose side is at x.
+    bool Walled(float x, float feet)
+    {
+        int c = (int)MathF.Floor(x / 24f), r = (int)MathF.Floor((feet + 2f) / 24f);
+        return !PassSide(c, r) || !PassSide(c, r + 1);
+    }
+
+    // The top of a floor under a body between its feet now and after falling by dy, if any.
+    float? LandsAt(Vector2 p, float dy, float left, float right)
+    {
+        int from = (int)MathF.Floor((p.Y + 3f) / 24f), to = (int)MathF.Floor((p.Y + dy) / 24f);
+        for (int r = from; r >= to; r--)
+        {
+            float surface = (r + 1) * 24f;
+            if (surface > p.Y + 3f || surface < p.Y + dy) continue;
+            int a = (int)MathF.Floor((p.X - left + 1f) / 24f), b = (int)MathF.Floor((p.X + right - 1f) / 24f);
+            for (int c = a; c <= b; c++)
+                if (T(c, r) is { solid: true, solidOnTop: true }) return surface;
+        }
+        return null;
     }
 }

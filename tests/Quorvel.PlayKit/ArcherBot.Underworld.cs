@@ -116,12 +116,7 @@ public sealed partial class ArcherBot
         static level => level.objects.Any(o => o is ExplodingEnemy or PitchforkEnemy or ProjectileEnemy or SnakePlatform));
 
     /// <summary>Whether a wander that way would take the archer off its floor over lava it takes for no floor.</summary>
-    bool LavaAhead(Player me, int direction)
-    {
-        if (!me.isOnGround || !UnderworldLavaIsNoFloor()) return false;
-        int c = (int)MathF.Floor((me.position.X + direction * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
-        return OverSpikes(c, r);
-    }
+    bool LavaAhead(Player me, int direction) => me.isOnGround && UnderworldLavaIsNoFloor() && NoFloorAhead(me, direction);
 
     Level? lavaCountedIn;
     bool lavaIsNoFloor;

@@ -68,6 +68,7 @@ public sealed partial class ArcherBot
             Decide(me, want);
             Guard(me, want);
             GuardLava(me, want);
+            Weigh(me, want);
         }
         foreach (var key in held.Except(want).ToList())
         {
@@ -125,7 +126,7 @@ public sealed partial class ArcherBot
         if (wanderLeft > 0)
         {
             wanderLeft--;
-            if (LavaAhead(me, wanderDirection) || WanderBurns(me, wanderDirection)) wanderDirection = -wanderDirection;
+            if (LavaAhead(me, wanderDirection) || WanderBurns(me, wanderDirection) || SpikesAhead(me, wanderDirection)) wanderDirection = -wanderDirection;
             want.Add(wanderDirection > 0 ? Key.Right : Key.Left);
             if (me.isOnGround && jumpHold == 0 && random.Next(30) == 0) jumpHold = random.Next(4, 14);
             return;

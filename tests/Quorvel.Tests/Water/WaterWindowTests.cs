@@ -28,7 +28,9 @@ public class WaterWindowTests(ITestOutputHelper output)
         var env = new Dictionary<string, string>
         {
             ["QUORVEL_SCREENSHOT"] = shot,
-            ["QUORVEL_FRAMES"] = "300",
+            // Taken after a count of play steps, not frames: on a busy machine frames come slower than
+            // steps, and by the 300th frame the level's man may have killed the idle archer.
+            ["QUORVEL_SHOT_AT_STEP"] = "300",
             ["QUORVEL_WINDOW_SIZE"] = "960x540",
             ["QUORVEL_LEVEL_FILE"] = Path.Combine(root!, "content", "Levels", "Demo", "level_water.bytes"),
             ["XDG_DATA_HOME"] = data,

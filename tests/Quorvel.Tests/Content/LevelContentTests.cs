@@ -90,7 +90,7 @@ public class LevelContentTests
     // The first levels of a theme: one screen (a classic one fits the classic view whole) that wraps.
     [Theory]
     [InlineData(151, 160, 30, true)]
-    [InlineData(1150, 1160, 23, false)]
+    [InlineData(1150, 1165, 23, false)]
     public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade)
     {
         int made = 0;

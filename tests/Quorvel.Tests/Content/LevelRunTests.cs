@@ -207,3 +207,11 @@ public class LevelBudgetTests
         Assert.True(missing.Count == 0, "no budget line in " + string.Join(", ", missing));
     }
 }
+
+public class ZV2HeavenLevelRuns(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(1001, 1049);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}

@@ -208,6 +208,14 @@ public class LevelBudgetTests
     }
 }
 
+public class ZV2HeavenLevelRuns(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(1001, 1049);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}
+
 public class ZV2HellLevelRuns(ITestOutputHelper output) : LevelRunTests(output)
 {
     public static TheoryData<int> Made() => Levels(1051, 1099);

@@ -89,9 +89,11 @@ public class LevelContentTests
 
     // The first levels of a theme: one screen (a classic one fits the classic view whole) that wraps.
     [Theory]
-    [InlineData(151, 160, 30, true)]
-    [InlineData(1150, 1165, 23, false)]
-    public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade)
+    [InlineData(151, 160, 30, true, "original")]
+    [InlineData(1150, 1165, 23, false, "original")]
+    [InlineData(1001, 1050, 23, false, "heaven")]
+    [InlineData(1051, 1100, 23, false, "hell")]
+    public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade, string theme)
     {
         int made = 0;
         for (int id = first; id <= last; id++)
@@ -103,7 +105,7 @@ public class LevelContentTests
             made++;
             var level = Level.UnserializeFromBytes(File.ReadAllBytes(path))!;
             Assert.Equal((columns, 17), (level.Columns(), level.Rows()));
-            Assert.Equal("original", level.properties["theme"].s);
+            Assert.Equal(theme, level.properties["theme"].s);
 
             var tiles = level.TileLayerByName("tiles")!.tiles!;
             bool Solid(int x, int y) => tiles[x + y * columns].tile is { Length: > 0 } n && !n.StartsWith("ns", StringComparison.Ordinal);

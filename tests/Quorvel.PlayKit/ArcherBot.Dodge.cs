@@ -373,9 +373,9 @@ public sealed partial class ArcherBot
         const float top = Player.WalkSpeedNormal, a = Player.AccelerationNormal;
         for (int t = 1; t <= WeighSteps; t++)
         {
-            if (dir > 0) v.X = Slide(v.X, top, v.X < 0.2f * top ? 1.6f * a : a);
-            else if (dir < 0) v.X = Slide(v.X, -top, v.X > -0.2f * top ? 1.6f * a : a);
-            else v.X = Slide(v.X, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
+            if (dir > 0) v.X = Util.Slide(v.X, top, v.X < 0.2f * top ? 1.6f * a : a);
+            else if (dir < 0) v.X = Util.Slide(v.X, -top, v.X > -0.2f * top ? 1.6f * a : a);
+            else v.X = Util.Slide(v.X, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
             if (jump && ground && t == 1)
             {
                 v.Y = JumpSpeed;
@@ -424,8 +424,6 @@ public sealed partial class ArcherBot
         int c = (int)MathF.Floor((me.position.X + direction * 14f) / 24f), r = (int)MathF.Round(me.position.Y / 24f);
         return OverSpikes(c, r);
     }
-
-    static float Slide(float from, float to, float by) => from < to ? MathF.Min(from + by, to) : MathF.Max(from - by, to);
 
     // A side of a solid tile in the way of a body whose side is at x.
     bool Walled(float x, float feet)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuorvelPlatform;
 
 namespace Quorvel.Tests.Playfield;
@@ -41,6 +42,57 @@ public class CopyReuseTests
 
         Assert.True(first.IsDestroyed);
         Assert.DoesNotContain(first, a.Level.objects);
+        AssertLikeNew(a, template, first.Object);
+    }
+
+    // Sprayed onto the floor: left to blink out, or walked into by the player.
+    [Theory]
+    [InlineData(Collectible.Type.BronzeCoin, false)]
+    [InlineData(Collectible.Type.GoldCoin, true)]
+    [InlineData(Collectible.Type.Gem, true)]
+    [InlineData(Collectible.Type.HeartPickup, false)]
+    [InlineData(Collectible.Type.SpeedPickup, true)]
+    public void ACoinOrPickupThatEndedComesBackAsANewCopy(Collectible.Type type, bool taken)
+    {
+        using var a = new Arena();
+        a.f.Tiles("\n" + new string('#', 40), ('#', "bl1"));
+        a.AddPlayer(taken ? 160f : 600f, 24f);
+        var first = a.Collectible<Collectible>(type, new Vector2(160f, 90f), new Vector2(taken ? 0f : 2f, 3f));
+        for (int i = 0; i < 900 && !first.IsDestroyed; i++) a.Step();
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(taken, first.collected);
+        AssertLikeNew(a, first.Object.Template!, first.Object);
+    }
+
+    // Thrown by an enemy standing on the floor: a blob shot falls out below, a fireball leaves the side,
+    // a blown bubble bursts at the end of its life.
+    [Theory]
+    [InlineData("blobProjectile")]
+    [InlineData("projectileEnemyFireball")]
+    [InlineData("projectileEnemyBoomerangFireball")]
+    [InlineData("bubble")]
+    public void AnEnemysShotThatEndedComesBackAsANewCopy(string name)
+    {
+        using var a = new Arena();
+        a.f.Tiles("\n" + new string('#', 40), ('#', "bl1"));
+        var thrower = a.f.Add<CountingEnemy>(500f, 24f);
+        thrower.facingRight = true;
+        var template = Template(a, name);
+        var first = a.Level.CopyOf(template).GetComponent<MotiveObject>()!;
+        switch (first)
+        {
+            case BlobProjectile blob: blob.CreateAndRegister(thrower, 0); break;
+            case ProjectileEnemyFireball fireball: fireball.CreateAndRegister(thrower); break;
+            case Bubble bubble:
+                bubble.CreateAndRegister(520f, 44f);
+                bubble.SetContent(Bubble.Content.Nothing);
+                bubble.Shoot(true);
+                break;
+        }
+        for (int i = 0; i < 2000 && !first.IsDestroyed; i++) a.Step();
+
+        Assert.True(first.IsDestroyed);
         AssertLikeNew(a, template, first.Object);
     }
 }

@@ -65,6 +65,7 @@ public partial class Level
 
     void ReserveEffects()
     {
+        PrepareReuse(Game.instance?.assets);
         // Made long ago as far as the rest is concerned: ready at once.
         const int longAgo = int.MinValue / 2;
         for (int i = 0; i < ReservedAnimatedDebris; i++) endedAnimatedDebris.Put(Debris.MakeForReserve(this, Debris.Shape.Animated), longAgo);
@@ -117,6 +118,21 @@ public partial class Level
         var flame = endedFlames.Take(frameNumber);
         flame?.Reset();
         return flame;
+    }
+
+    // The kinds made in play that come back from their ended copies.
+    static void PrepareReuse(Assets? a)
+    {
+        if (a == null) return;
+        TemplateDef?[] made =
+        [
+            a.arrowNormal, a.arrowBomb, a.arrowFire, a.arrowGold, a.arrowLove, a.arrowDeadly, a.arrowDiamond,
+            a.blobProjectile, a.projectileEnemyFireball, a.projectileEnemyBoomerangFireball, a.bubble,
+        ];
+        foreach (var t in made)
+            if (t != null) FreshState.Prepare(t);
+        foreach (var kind in Enum.GetValues<Collectible.Type>())
+            if (Collectible.TemplateFor(a, kind) is { } t) FreshState.Prepare(t);
     }
 
     /// <summary>A copy of the template under the level: an ended one of it put back as new when one has

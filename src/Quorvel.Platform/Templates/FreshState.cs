@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using QuorvelPlatform.Graphics;
 
 namespace QuorvelPlatform;
@@ -76,13 +77,14 @@ public sealed class FreshState
         return true;
     }
 
-    static readonly ConcurrentDictionary<TemplateDef, bool> prepared = new();
+    // Weakly held: content read again (another store, a test's) lets its templates go.
+    static readonly ConditionalWeakTable<TemplateDef, object> prepared = new();
 
     /// <summary>Makes what copying the fields of the template's parts takes (once per process), so that the
     /// first copy of it taken in play does not pay for it.</summary>
     public static void Prepare(TemplateDef template)
     {
-        if (prepared.TryAdd(template, true)) Prepare(template.Root);
+        if (prepared.TryAdd(template, prepared)) Prepare(template.Root);
     }
 
     static void Prepare(ObjectDef def)

@@ -6,7 +6,7 @@ using QuorvelPlatform.Graphics;
 namespace Quorvel;
 
 // A short-lived sprite effect owned by the level.
-public partial class Debris : Behaviour
+public partial class Debris : Behaviour, IReusedCopy
 {
     public Vector2 position;
     public Vector2 velocity;
@@ -35,6 +35,11 @@ public partial class Debris : Behaviour
     // Components of a reusable shape; one more (something added) and it is not reused.
     internal int shapeParts;
     Action? destroyAction;
+    // How a copy of a template stood when made, for kinds the level reuses; none for the rest.
+    FreshState? freshState;
+
+    FreshState? IReusedCopy.FreshState { get => freshState; set => freshState = value; }
+
     // Per engine: games can step side by side.
     static readonly EngineLocal<List<SpriteRenderer>> tempRenderersSlot = new(static () => new List<SpriteRenderer>());
 
@@ -224,6 +229,7 @@ public partial class Debris : Behaviour
         level?.debrisList.Remove(this);
         if (Object.IsDestroyed) return;
         if (level != null && shape != Shape.Other && level.TakeBack(this)) return;
+        if (level != null && freshState != null && !outsideLevel && level.TakeBackCopy(this)) return;
         Object.Destroy();
     }
 

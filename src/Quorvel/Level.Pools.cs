@@ -18,7 +18,7 @@ public partial class Level
     readonly Ended<TileFlame> endedFlames = new();
 
     // Ended copies of templates made in play (arrows and the like), by template.
-    readonly Dictionary<TemplateDef, Ended<ActiveObject>> endedCopies = new();
+    readonly Dictionary<TemplateDef, Ended<Component>> endedCopies = new();
 
     sealed class Ended<T> where T : Component
     {
@@ -44,7 +44,7 @@ public partial class Level
             while (queue.Count > 0 && frame - queue.Peek().endedAt >= StepsBeforeReuse)
             {
                 var item = queue.Dequeue().item;
-                if (!item.Object.IsRetired || item is not ActiveObject { freshState: { } fresh }) continue;
+                if (!item.Object.IsRetired || item is not IReusedCopy { FreshState: { } fresh }) continue;
                 fresh.Restore();
                 item.Object.MoveToEnd();
                 if (item.Object.Revive()) return item;
@@ -65,6 +65,7 @@ public partial class Level
 
     void ReserveEffects()
     {
+        PrepareReuse(Game.instance?.assets);
         // Made long ago as far as the rest is concerned: ready at once.
         const int longAgo = int.MinValue / 2;
         for (int i = 0; i < ReservedAnimatedDebris; i++) endedAnimatedDebris.Put(Debris.MakeForReserve(this, Debris.Shape.Animated), longAgo);
@@ -119,25 +120,40 @@ public partial class Level
         return flame;
     }
 
+    // The kinds made in play that come back from their ended copies.
+    static void PrepareReuse(Assets? a)
+    {
+        if (a == null) return;
+        TemplateDef?[] made =
+        [
+            a.arrowNormal, a.arrowBomb, a.arrowFire, a.arrowGold, a.arrowLove, a.arrowDeadly, a.arrowDiamond,
+            a.blobProjectile, a.projectileEnemyFireball, a.projectileEnemyBoomerangFireball, a.bubble, a.explosion,
+        ];
+        foreach (var t in made)
+            if (t != null) FreshState.Prepare(t);
+        foreach (var kind in Enum.GetValues<Collectible.Type>())
+            if (Collectible.TemplateFor(a, kind) is { } t) FreshState.Prepare(t);
+    }
+
     /// <summary>A copy of the template under the level: an ended one of it put back as new when one has
     /// rested, else a new copy that can be put back in turn when it ends.</summary>
     public SceneObject CopyOf(TemplateDef template)
     {
         if (endedCopies.TryGetValue(template, out var ended) && ended.TakeAsMade(frameNumber) is { } reused) return reused.Object;
         var copy = template.Copy(Object);
-        if (copy.GetComponent<ActiveObject>() is { } main && (main.freshState = FreshState.Take(copy)) != null)
+        if (copy.GetComponent<IReusedCopy>() is { } main && (main.FreshState = FreshState.Take(copy)) != null)
         {
-            if (ended == null) endedCopies.Add(template, ended = new Ended<ActiveObject>());
+            if (ended == null) endedCopies.Add(template, ended = new Ended<Component>());
             ended.OneMore();
         }
         return copy;
     }
 
     /// <summary>Takes an ended copy back for reuse, out of the objects; false when it cannot be reused.</summary>
-    internal bool TakeBack(ActiveObject o)
+    internal bool TakeBackCopy<T>(T o) where T : Component, IReusedCopy
     {
         var template = o.Object.Template;
-        if (template == null || o.freshState == null || o.Object.Parent != Object || !o.freshState.SameShape()
+        if (template == null || o.FreshState is not { } fresh || o.Object.Parent != Object || !fresh.SameShape()
             || !endedCopies.TryGetValue(template, out var ended)) return false;
         ended.Put(o, frameNumber);
         return true;
@@ -145,4 +161,10 @@ public partial class Level
 
     /// <summary>Ended copies set aside now, of that template.</summary>
     public int SetAsideOf(TemplateDef template) => endedCopies.TryGetValue(template, out var ended) ? ended.Count : 0;
+}
+
+/// <summary>A kind whose copies the level takes back when they end and hands out again as new.</summary>
+internal interface IReusedCopy
+{
+    FreshState? FreshState { get; set; }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using QuorvelPlatform.Graphics;
 
 namespace QuorvelPlatform;
@@ -76,6 +77,48 @@ public sealed class FreshState
         return true;
     }
 
+    // Weakly held: content read again (another store, a test's) lets its templates go.
+    static readonly ConditionalWeakTable<TemplateDef, object> prepared = new();
+
+    /// <summary>Makes what copying the fields of the template's parts takes (once per process), so that the
+    /// first copy of it taken in play does not pay for it.</summary>
+    public static void Prepare(TemplateDef template)
+    {
+        if (prepared.TryAdd(template, prepared)) Prepare(template.Root);
+    }
+
+    static void Prepare(ObjectDef def)
+    {
+        if (def.Sprite != null) Prepare(typeof(SpriteRenderer));
+        if (def.Mesh != null) Prepare(typeof(MeshRenderer));
+        if (def.Animator != null) Prepare(typeof(Animation.Animator));
+        if (def.Timeline != null) Prepare(typeof(Animation.TimelinePlayer));
+        for (int i = 0; i < def.Behaviours.Count; i++)
+        {
+            var factory = BehaviourTypes.Find(def.Behaviours[i].ClassName);
+            if (factory == null) continue;
+            try
+            {
+                Prepare(factory().GetType());
+            }
+            catch (Exception e)
+            {
+                // The copy reports it when made.
+                Log.Warning("Behaviour " + def.Behaviours[i].ClassName + " could not be made: " + e.Message);
+            }
+        }
+        for (int i = 0; i < def.Children.Count; i++) Prepare(def.Children[i]);
+    }
+
+    static void Prepare(Type type)
+    {
+        var shape = Shape.Of(type);
+        if (shape == null) return;
+        foreach (var f in shape.owned)
+            if (!f.FieldType.IsArray && !typeof(System.Collections.IEnumerable).IsAssignableFrom(f.FieldType) && !typeof(EngineObject).IsAssignableFrom(f.FieldType))
+                Prepare(f.FieldType);
+    }
+
     /// <summary>Nothing added, taken away or destroyed under the copy since it was made.</summary>
     public bool SameShape()
     {
@@ -126,6 +169,8 @@ public sealed class FreshState
             var p = parts[i];
             p.saved.Restore();
             p.part.SetEnabledWhileRetired(p.enabled);
+            // Started again when revived, as a new one is.
+            if (p.part is Behaviour b) b.started = false;
         }
     }
 

@@ -5,7 +5,7 @@ using QuorvelPlatform.Graphics;
 namespace Quorvel;
 
 /// <summary>Base of every thing that lives in a level and is stepped by it.</summary>
-public partial class ActiveObject : Behaviour
+public partial class ActiveObject : Behaviour, IReusedCopy
 {
     /// <summary>The creation record of a level object, built from a cell of the "objects" layer.</summary>
     public struct Def
@@ -42,12 +42,14 @@ public partial class ActiveObject : Behaviour
     /// <summary>How the object stood when made, for kinds the level reuses; none for the rest.</summary>
     internal FreshState? freshState;
 
+    FreshState? IReusedCopy.FreshState { get => freshState; set => freshState = value; }
+
     // Hides the engine's component removal: the level must also forget the object.
     public new virtual void Destroy()
     {
         level?.objects.Remove(this);
         if (Object.IsDestroyed) return;
-        if (freshState != null && level != null && level.TakeBack(this)) return;
+        if (freshState != null && level != null && level.TakeBackCopy(this)) return;
         Object.Destroy();
     }
 

@@ -536,7 +536,7 @@ public partial class Arrow : MotiveObject
         if (template == null) Assets.WarnMissingPrefab("explosion");
         if (template != null && level != null)
         {
-            var explosion = template.Copy(level.Object).GetComponent<Explosion>();
+            var explosion = level.CopyOf(template).GetComponent<Explosion>();
             if (explosion != null)
             {
                 explosion.radius = 75f;

@@ -181,6 +181,6 @@ public partial class Bomb : MotiveObject
         var template = Game.instance?.assets?.explosion;
         if (template == null) Assets.WarnMissingPrefab("explosion");
         if (template == null || level == null) return;
-        template.Copy(level.Object).GetComponent<Explosion>()?.Create(position);
+        level.CopyOf(template).GetComponent<Explosion>()?.Create(position);
     }
 }

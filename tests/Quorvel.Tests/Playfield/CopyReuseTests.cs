@@ -95,4 +95,21 @@ public class CopyReuseTests
         Assert.True(first.IsDestroyed);
         AssertLikeNew(a, template, first.Object);
     }
+
+    // A bomb arrow's blast, burnt out at the end of its animation.
+    [Fact]
+    public void AnExplosionThatEndedComesBackAsANewCopy()
+    {
+        using var a = new Arena();
+        a.f.Tiles("\n" + new string('#', 40), ('#', "bl1"));
+        var template = Template(a, "explosion");
+        var first = a.Level.CopyOf(template).GetComponent<Explosion>()!;
+        first.reducedShake = first.playersAreImmune = true;
+        first.Create(new Vector2(300f, 40f));
+        for (int i = 0; i < 600 && !first.IsDestroyed; i++) a.Step();
+
+        Assert.True(first.IsDestroyed);
+        Assert.DoesNotContain(first, a.Level.debrisList);
+        AssertLikeNew(a, template, first.Object);
+    }
 }

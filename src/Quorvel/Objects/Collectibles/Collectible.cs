@@ -216,7 +216,7 @@ public partial class Collectible : MotiveObject
         _ => Type.BronzeCoin,
     };
 
-    static TemplateDef? TemplateFor(Assets? assets, Type type) => assets == null ? null : type switch
+    internal static TemplateDef? TemplateFor(Assets? assets, Type type) => assets == null ? null : type switch
     {
         Type.BronzeCoin => assets.bronzeCoin,
         Type.SilverCoin => assets.silverCoin,

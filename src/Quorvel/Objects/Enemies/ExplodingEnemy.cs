@@ -77,7 +77,7 @@ public partial class ExplodingEnemy : Enemy
         var template = Game.instance?.assets?.explosion;
         if (template == null) Assets.WarnMissingPrefab("explosion");
         if (template != null && level != null)
-            template.Copy(level.Object).GetComponent<Explosion>()?.Create(new System.Numerics.Vector2(position.X, position.Y + extentAbove / 2f));
+            level.CopyOf(template).GetComponent<Explosion>()?.Create(new System.Numerics.Vector2(position.X, position.Y + extentAbove / 2f));
         Game.instance?.gameCamera?.ScreenShake(7);
         if (spriteRenderer != null) spriteRenderer.Enabled = false;
     }

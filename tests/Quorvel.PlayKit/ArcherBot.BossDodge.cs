@@ -30,7 +30,8 @@ public sealed partial class ArcherBot
         if (!HasBoss() || me.hitBounce) return false;
         GatherHazards();
         var stay = hazards.Count == 0 ? (first: int.MaxValue, steps: 0) : FirstHurt(me, 0);
-        if (stay.first > BossLookahead)
+        // Against the hell boss the archer runs only from what is about to reach it: it must keep shooting.
+        if (stay.first > (HasHellBoss() ? HellSoon : BossLookahead))
         {
             BossDodging = "";
             return TryShootTitanEye(me, want);
@@ -55,27 +56,38 @@ public sealed partial class ArcherBot
     /// past the lookahead when none does, and for how many of the steps looked at one does.</summary>
     (int first, int steps) FirstHurt(Player me, int dir)
     {
-        float x = me.position.X, y = me.position.Y, vy = me.isOnGround ? 0f : me.velocity.Y;
-        float vx = dir == 0 ? (me.isOnGround ? 0f : me.velocity.X) : dir * RunSpeed;
-        int r = (int)MathF.Round(me.position.Y / 24f);
-        float ground = me.isOnGround ? y : (DropFrom((int)MathF.Floor(x / 24f), r + 1) is { } land ? land.r * 24f : float.NegativeInfinity);
+        var p = me.position;
+        var v = me.velocity;
+        bool ground = me.isOnGround;
+        const float top = Player.WalkSpeedNormal, a = Player.AccelerationNormal;
         int first = int.MaxValue, steps = 0;
         for (int t = 0; t <= BossLookahead; t++)
         {
             if (t > 0)
             {
-                float next = x + vx;
-                int c = (int)MathF.Floor((next + MathF.Sign(vx) * me.extentToRight) / 24f);
-                if (vx == 0f || Body(c, (int)MathF.Round(y / 24f))) x = next;
-                if (!me.isOnGround || y > ground)
+                // The archer's own speeding up and braking: a turn takes some steps.
+                if (dir > 0) v.X = Util.Slide(v.X, top, v.X < 0.2f * top ? 1.6f * a : a);
+                else if (dir < 0) v.X = Util.Slide(v.X, -top, v.X > -0.2f * top ? 1.6f * a : a);
+                else v.X = Util.Slide(v.X, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
+                float x = p.X + v.X;
+                if (Walled(x + MathF.Sign(v.X) * me.extentToRight, p.Y)) v.X = 0f;
+                else p.X = x;
+                if (ground && LandsAt(p + new Vector2(0f, 1f), -2f, me.extentToLeft, me.extentToRight) == null) ground = false;
+                if (!ground)
                 {
-                    vy -= F.A;
-                    y = MathF.Max(ground, y + vy);
+                    v.Y = MathF.Max(v.Y - F.A, me.terminalVelocityY);
+                    if (v.Y < 0f && LandsAt(p, v.Y, me.extentToLeft, me.extentToRight) is { } floor)
+                    {
+                        p.Y = floor;
+                        v.Y = 0f;
+                        ground = true;
+                    }
+                    else p.Y += v.Y;
                 }
             }
             foreach (var h in hazards)
             {
-                if (t < h.from || t > h.to || !Meets(me, new Vector2(x, y), h, t)) continue;
+                if (t < h.from || t > h.to || !Meets(me, p, h, t)) continue;
                 first = Math.Min(first, t);
                 steps++;
                 break;
@@ -116,9 +128,47 @@ public sealed partial class ArcherBot
                 case TitanBossDebris rock when !rock.IsDestroyed:
                     Add(rock.position, new Vector2(rock.extentToRight, rock.extentAbove), rock.velocity, rock.weight);
                     break;
+                case HellBoss { alive: true, phase: HellBoss.Phase.FlyingBlocks or HellBoss.Phase.FloorFire or HellBoss.Phase.FireSnake } hell:
+                    AddBody(hell, hell.velocity, to: 40);
+                    break;
+                case HellBossFlyingBlock { drop: true } block when !block.IsDestroyed:
+                    AddBody(block, block.velocity, HellBlockPull, to: 40);
+                    break;
+                case HellBossFlyingBlock { frozen: false } block when !block.IsDestroyed:
+                    AddBody(block, block.velocity, to: 40);
+                    break;
+                case HellBossFireball { hitGround: false } ball when !ball.IsDestroyed:
+                    AddBody(ball, ball.velocity, ball.weight, to: 40);
+                    break;
+                case HellBossFireSnake snake when !snake.IsDestroyed:
+                    {
+                        // It leaves burning trail where it goes.
+                        float a = snake.angle * MathF.PI / 180f;
+                        Add(snake.position, new Vector2(HellBossFireSnakeBody.HalfSize), snake.speed * new Vector2(MathF.Cos(a), MathF.Sin(a)), to: 20);
+                        break;
+                    }
             }
         }
+        foreach (var d in Level.debrisList)
+        {
+            if (d is not HellBossFireSnakeBody { finished: false, animated: { currentAnimation: { } clip } animated } trail) continue;
+            int framesLeft = HellBossFireSnakeBody.HarmfulFrames - animated.frameNumber;
+            if (framesLeft > 0) Add(trail.position, new Vector2(HellBossFireSnakeBody.HalfSize), to: framesLeft * 60 / Math.Max(1, clip.Fps));
+        }
     }
+
+    void AddBody(MotiveObject o, Vector2 velocity, float pull = 0f, int to = BossLookahead) =>
+        Add(o.position + new Vector2(o.extentToRight - o.extentToLeft, o.extentAbove - o.extentBelow) / 2f,
+            new Vector2(o.extentToLeft + o.extentToRight, o.extentAbove + o.extentBelow) / 2f, velocity, pull, to: to);
+
+    // ---- the hell boss ----
+
+    const int HellSoon = 24;
+    const float HellBlockPull = 0.20833333f;
+    bool anyHellBoss;
+    Level? hellCountedIn;
+
+    bool HasHellBoss() => OncePerLevel(ref hellCountedIn, ref anyHellBoss, static level => level.objects.Any(o => o is HellBoss));
 
     // ---- the titan ----
 
@@ -146,10 +196,13 @@ public sealed partial class ArcherBot
                 Add(centre, half, shadow: true);
             }
             else if (h.name is "Jaw" or "Top of Head") Add(centre, half + new Vector2(4f));
-            else if (me != null && velocity.LengthSquared() > 0.25f && centre.Y - half.Y > me.position.Y)
-                Add(centre, half, velocity, to: 20);
+            else if (me != null && (velocity.Y < -0.5f && centre.Y - half.Y > me.position.Y || MathF.Abs(velocity.X) > 2f && !StandsOn(me, centre, half)))
+                Add(centre, half, velocity, to: 20); // coming down on it, or swinging back at its side
         }
     }
+
+    static bool StandsOn(Player me, Vector2 centre, Vector2 half) =>
+        MathF.Abs(me.position.Y - (centre.Y + half.Y)) < 2f && MathF.Abs(me.position.X - centre.X) < half.X + me.extentToRight;
 
     static (Vector2 centre, Vector2 half) BoxOf(TitanBoss.Hitbox h)
     {

@@ -14,7 +14,7 @@ namespace Quorvel.WindowPlay;
 /// level was reached, 1 on time out, 2 when no key events can be sent. --menus starts on the splashes
 /// instead and goes through the menus into play and back (<see cref="MenuRun"/>); it comes last. --shop goes
 /// through the cheats shop and the options instead (<see cref="ShopRun"/>), --pause-options through the options of paused play
-/// (<see cref="PauseOptionsRun"/>), --shots DIR saving their pictures.
+/// (<see cref="PauseOptionsRun"/>), --shots DIR saving their pictures (with --level-file, one at each new phase of a boss).
 /// </summary>
 public static class Program
 {
@@ -60,7 +60,7 @@ public static class Program
             var run = new MenuRun(keys, timeout, host, shots);
             return RunInWindow(host, keys, "Menu Runner", run.Frame, () => run.done, inPlay: false);
         }
-        var player = new Driver(keys, until, timeout);
+        var player = new Driver(keys, until, timeout) { shots = shots, host = host };
         int code = RunInWindow(host, keys, "Window Player", player.Frame, () => player.reached, inPlay: true, levelFile: levelFile);
         player.bot.ReleaseAll();
         return code;
@@ -95,6 +95,10 @@ public static class Program
         Level? seen;
         bool wonSeen;
         public bool reached;
+        public string? shots;
+        public WindowHost? host;
+        string lastPhase = "";
+        int steps;
 
         public void Frame(Engine engine)
         {
@@ -130,6 +134,30 @@ public static class Program
                 return;
             }
             bot.Decide();
+            if (shots != null) ShootPhase(level);
+        }
+
+        // With --shots, a picture of the level at each new phase of its boss (a move of the titan), once each.
+        readonly HashSet<string> phasesShot = new();
+
+        void ShootPhase(Level level)
+        {
+            steps++;
+            string phase = "";
+            foreach (var o in level.objects)
+                phase = o switch
+                {
+                    TitanBoss t => t.animator?.GetCurrentStateInfo(0).Name ?? "",
+                    HellBoss h => h.phase.ToString(),
+                    AtlantisBoss a => a.phase.ToString(),
+                    HeavenBoss k => k.phase.ToString(),
+                    _ => phase,
+                };
+            if (phase == lastPhase) return;
+            lastPhase = phase;
+            if (phase.Length == 0 || !phasesShot.Add(phase)) return;
+            string path = Path.Combine(shots!, steps.ToString("00000", CultureInfo.InvariantCulture) + "-" + phase + ".png");
+            host?.SaveScreenshotAfterFrame(path, exitAfter: false);
         }
 
         void Say(string what) => Console.WriteLine(what + " at " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");

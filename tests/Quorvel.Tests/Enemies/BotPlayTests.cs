@@ -90,7 +90,7 @@ public class BotPlayTests(ITestOutputHelper output)
             if (me != null && me.hits < before)
             {
                 hitsTaken++;
-                hits.Add($"{bot.Dodging} (the archer at {me.position}, ground {me.isOnGround})");
+                hits.Add($"{bot.Dodging}{(bot.BossDodging.Length > 0 ? ", boss: " + bot.BossDodging : "")} (the archer at {me.position}, ground {me.isOnGround})");
             }
         }
 

@@ -209,7 +209,7 @@ public sealed partial class ArcherBot
         int r = (int)MathF.Round(me.position.Y / 24f);
         foreach (int dc in new[] { 0, me.position.X % 24f < 12f ? -1 : 1 })
             if (Standable(c + dc, r)) return (Wc(c + dc), Wr(r));
-        return null;
+        return OnArrow(me, c, r);
     }
 
     (int c, int r)? DropFrom(int c, int r)

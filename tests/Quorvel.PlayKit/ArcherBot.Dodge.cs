@@ -345,6 +345,9 @@ public sealed partial class ArcherBot
         return court;
     }
 
+    // A man in a behemoth's arms takes no arrow: in the courts it is left for when it is thrown.
+    bool CarriedInCourt(Enemy e) => e is Man { state: Enemy.State.ManBeingCarried } && WeighsLeaps();
+
     // Each threat's course: on the level as it goes, falling with its weight onto the floors below.
     void Chart(Player me)
     {

@@ -295,12 +295,12 @@ public sealed partial class ArcherBot
     static Move Stay((int c, int r) at) => new(Kind.Jump, at.c, at.r, at.c, at.r);
 
     // What the archer shoots at: live foes, and bonus targets hanging with hits left.
-    static bool IsMark(ActiveObject o, out ActiveObject mark)
+    bool IsMark(ActiveObject o, out ActiveObject mark)
     {
         mark = o;
         return o switch
         {
-            Enemy { alive: true } e => Started(e) && !ShrugsOffArrows(e),
+            Enemy { alive: true } e => Started(e) && !ShrugsOffArrows(e) && !CarriedInCourt(e),
             BonusTarget { hits: > 0, timeSinceSpawn: >= 45 } => true,
             AtlantisBoss boss => IsOpen(boss),
             _ => IsBossMark(o),

@@ -127,6 +127,7 @@ public sealed partial class ArcherBot
                         jumpHold = 14;
                         want.Add(Key.Space);
                         leapSide = side;
+                        weighLeap = true;
                     }
                     want.Add(side > 0 ? Key.Right : Key.Left);
                     move = null;
@@ -269,22 +270,23 @@ public sealed partial class ArcherBot
     // With hearts to spare a touch costs little and the plain dodge stands; on a player's hearts it costs the level.
     const int PlayersHearts = 2;
 
-    // This step a shot was lined up; the dodge found both ways off its floor shut.
-    bool facedToShoot, weighNow;
+    // This step a shot was lined up; the dodge found both ways off its floor shut; a leap over a foe
+    // began, whose whole arc is then weighed against the others near.
+    bool facedToShoot, weighNow, weighLeap;
     readonly List<(MotiveObject o, Vector2[] path)> courses = new();
     readonly Stack<Vector2[]> spareCourses = new();
 
     void Weigh(Player me, HashSet<Key> want)
     {
-        bool shooting = facedToShoot, now = weighNow;
-        facedToShoot = weighNow = false;
-        if (!now || !WeighsWays() || me.hitBounce || me.hits > PlayersHearts || !Weighed(lastThreat)) return;
+        bool shooting = facedToShoot, now = weighNow, leap = weighLeap && WeighsLeaps();
+        facedToShoot = weighNow = weighLeap = false;
+        if (!(now || leap) || !WeighsWays() || me.hitBounce || me.hits > PlayersHearts || !Weighed(lastThreat)) return;
         int dir = want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : 0;
         bool jump = want.Contains(Key.Space);
         Chart(me);
         if (courses.Count == 0) return;
         int own = FirstTouch(me, dir, jump);
-        if (own > WeighSoon || shooting && own >= 6) return;
+        if (own > (leap ? WeighSteps : WeighSoon) || shooting && own >= 6) return;
         int bestDir = dir, best = own;
         bool bestJump = jump;
         foreach (bool j in Jumps)
@@ -293,7 +295,7 @@ public sealed partial class ArcherBot
                 if (d == dir && j == jump) continue;
                 if (j && !me.isOnGround && !held.Contains(Key.Space)) continue;
                 int t = FirstTouch(me, d, j);
-                if (t > best && t >= own + 10)
+                if (t > best && t >= Math.Min(own + 10, WeighSteps + 1))
                     (best, bestDir, bestJump) = (t, d, j);
             }
         if (bestDir == dir && bestJump == jump) return;
@@ -324,6 +326,27 @@ public sealed partial class ArcherBot
 
     // The Acropolis floors, where men leap through slabs and drop from shelves.
     static bool WeighsWays() => Game.levelId.Theme == Theme.Acropolis;
+
+    // The men's courts: Acropolis levels where every foe is of the weighed kinds or a king (who lets
+    // men go and spits blobs). There a leap over one man is weighed against the others, and the archer
+    // stranded on an arrow finds its way down; elsewhere the other kinds' rules stand as they are.
+    Level? courtOf;
+    bool court;
+
+    bool WeighsLeaps()
+    {
+        var current = Level;
+        if (ReferenceEquals(courtOf, current)) return court;
+        courtOf = current;
+        court = WeighsWays();
+        var objects = current.objects;
+        for (int i = 0; i < objects.Count && court; i++)
+            if (objects[i] is Enemy e && !(Weighed(e) || e is King)) court = false;
+        return court;
+    }
+
+    // A man in a behemoth's arms takes no arrow: in the courts it is left for when it is thrown.
+    bool CarriedInCourt(Enemy e) => e is Man { state: Enemy.State.ManBeingCarried } && WeighsLeaps();
 
     // Each threat's course: on the level as it goes, falling with its weight onto the floors below.
     void Chart(Player me)
@@ -409,6 +432,11 @@ public sealed partial class ArcherBot
         }
         return WeighSteps + 1;
     }
+
+    // Held up by an arrow stuck in a wall, where the grid has no floor: with no move left to follow, its
+    // own cell, so that the plan finds the way down rather than none.
+    (int c, int r)? OnArrow(Player me, int c, int r) =>
+        move == null && me.isOnGround && me.objectUnderneath is Arrow && Body(c, r) && WeighsLeaps() ? (Wc(c), Wr(r)) : null;
 
     // Standing on an arrow in a wall or some other thing: held up while over it at its height.
     static bool StillOn(Player me, Vector2 p) =>

@@ -209,7 +209,7 @@ public sealed partial class ArcherBot
         int r = (int)MathF.Round(me.position.Y / 24f);
         foreach (int dc in new[] { 0, me.position.X % 24f < 12f ? -1 : 1 })
             if (Standable(c + dc, r)) return (Wc(c + dc), Wr(r));
-        return null;
+        return OnArrow(me, c, r);
     }
 
     (int c, int r)? DropFrom(int c, int r)
@@ -295,12 +295,12 @@ public sealed partial class ArcherBot
     static Move Stay((int c, int r) at) => new(Kind.Jump, at.c, at.r, at.c, at.r);
 
     // What the archer shoots at: live foes, and bonus targets hanging with hits left.
-    static bool IsMark(ActiveObject o, out ActiveObject mark)
+    bool IsMark(ActiveObject o, out ActiveObject mark)
     {
         mark = o;
         return o switch
         {
-            Enemy { alive: true } e => Started(e) && !ShrugsOffArrows(e),
+            Enemy { alive: true } e => Started(e) && !ShrugsOffArrows(e) && !CarriedInCourt(e),
             BonusTarget { hits: > 0, timeSinceSpawn: >= 45 } => true,
             AtlantisBoss boss => IsOpen(boss),
             _ => IsBossMark(o),

@@ -80,8 +80,31 @@ public sealed partial class ArcherBot
         // Near the squid itself, any stone may be struck before the archer is through.
         var body = feet + new Vector2(0f, 19f);
         for (int i = 0; i < sparkers.Count; i++)
-            if (Vector2.DistanceSquared(Level.WrapToBeNear(sparkers[i].position, body), body) < SparkReach * SparkReach) return true;
+            if (Vector2.DistanceSquared(Level.WrapToBeNear(sparkers[i].position, body), body) < SparkReach * SparkReach && !PennedAway(sparkers[i], body)) return true;
         return false;
+    }
+
+    // A squid that has kept to a small box for a while is penned: it strikes only the stone round its pen,
+    // and the charges show that, so the slab outside a slit is a place to shoot from.
+    const int PenWatch = 360;
+    const float PenSide = 5f * 24f;
+    readonly Dictionary<Squid, (Vector2 min, Vector2 max, int since)> squidRanges = new();
+
+    void WatchSquid(Squid squid)
+    {
+        var at = squid.position;
+        if (!squidRanges.TryGetValue(squid, out var range)) range = (at, at, Level.frameNumber);
+        squidRanges[squid] = (Vector2.Min(range.min, at), Vector2.Max(range.max, at), range.since);
+    }
+
+    bool PennedAway(Squid squid, Vector2 body)
+    {
+        if (!squidRanges.TryGetValue(squid, out var range) || Level.frameNumber - range.since < PenWatch) return false;
+        var size = range.max - range.min;
+        if (size.X > PenSide || size.Y > PenSide) return false;
+        float dx = MathF.Max(MathF.Max(range.min.X - body.X, body.X - range.max.X), 0f);
+        float dy = MathF.Max(MathF.Max(range.min.Y - body.Y, body.Y - range.max.Y), 0f);
+        return dx > 30f || dy > 40f;
     }
 
     const float SparkReach = 84f;
@@ -89,7 +112,11 @@ public sealed partial class ArcherBot
 
     void NoteCharges()
     {
-        if (chargesOf != Level) electricSea = false;
+        if (chargesOf != Level)
+        {
+            electricSea = false;
+            squidRanges.Clear();
+        }
         chargesOf = Level;
         chargesAt = Level.frameNumber;
         charges.Clear();
@@ -99,7 +126,9 @@ public sealed partial class ArcherBot
             if (objects[i] is Squid { isElectric: true } squid)
             {
                 electricSea = true;
-                if (squid.alive) sparkers.Add(squid);
+                if (!squid.alive) continue;
+                sparkers.Add(squid);
+                WatchSquid(squid);
             }
         if (!electricSea) return;
         for (int i = 0; i < objects.Count; i++)
@@ -116,6 +145,64 @@ public sealed partial class ArcherBot
             if (MathF.Abs(cell.X - f.end.X) < 26f && cell.Y + 44f > f.end.Y && cell.Y - 4f < f.start.Y) return true;
         }
         return false;
+    }
+
+    // Let go beside an acid fall, the archer slides on for up to 43 px: whatever the plan or the dodge chose,
+    // it brakes in time and steps back out of a stream's reach.
+    const float AcidClear = 3f;
+
+    void GuardAcid(Player me, HashSet<Key> want)
+    {
+        if (Level.waterSystem is not { } water) return;
+        int dir = RunsToward(me, want);
+        int away = 0;
+        var falls = water.downwardEdges;
+        for (int i = 0; i < falls.Count && away == 0; i++)
+        {
+            var f = falls[i];
+            if (f.exists && f.liquid == WaterSystem.Liquid.Acid)
+                away = AcidAway(me, dir, f.end.X - 8f, f.end.X + 8f, f.end.Y, f.start.Y);
+        }
+        var streams = water.horizontalEdges;
+        for (int i = 0; i < streams.Count && away == 0; i++)
+        {
+            var e = streams[i];
+            if (!e.exists || e.liquid != WaterSystem.Liquid.Acid) continue;
+            float l = e.left.X - (e.nextEdgeOnLeft != null || e.waterDrainTileOnLeft != null ? 20f : 0f);
+            float r = e.right.X + (e.nextEdgeOnRight != null || e.waterDrainTileOnRight != null ? 20f : 0f);
+            away = AcidAway(me, dir, l, r, e.left.Y, e.left.Y + 10f);
+        }
+        if (away == 0) return;
+        want.Remove(Key.Left);
+        want.Remove(Key.Right);
+        want.Add(away > 0 ? Key.Right : Key.Left);
+        // A move the guard breaks off counts as failed, or the plan picks it again and again.
+        if (move != null)
+        {
+            var key = (move.fromC, move.fromR, move.c, move.r);
+            failures[key] = failures.GetValueOrDefault(key) + 1;
+            move = null;
+        }
+        acidBrakes++;
+    }
+
+    public int acidBrakes;
+
+    // The way to press to keep out of the box a stream hurts in (0: no need), from the archer's speed toward
+    // it and how far it takes to stop pressing the other way.
+    int AcidAway(Player me, int dir, float left, float right, float bottom, float top)
+    {
+        if (me.position.Y + me.extentAbove <= bottom || me.position.Y - me.extentBelow >= top) return 0;
+        var near = Level.WrapToBeNear(new Vector2((left + right) / 2f, bottom), me.position);
+        float half = (right - left) / 2f;
+        int side = near.X >= me.position.X ? 1 : -1;
+        float gap = MathF.Abs(near.X - me.position.X) - half - (side > 0 ? me.extentToRight : me.extentToLeft);
+        if (gap > 60f) return 0;
+        float toward = me.velocity.X * side;
+        if (dir == side) toward += Player.AccelerationNormal * 1.6f;
+        toward = MathF.Max(toward, 0f);
+        float run = toward + toward * toward / (2f * Player.AccelerationNormal * 1.6f);
+        return gap < run + AcidClear ? -side : 0;
     }
 
     /// <summary>Whether a blind step the way given would walk into an acid fall: the wandering turns.</summary>

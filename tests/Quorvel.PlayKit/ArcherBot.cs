@@ -69,6 +69,7 @@ public sealed partial class ArcherBot
             Guard(me, want);
             GuardLava(me, want);
             Weigh(me, want);
+            GuardAcid(me, want);
         }
         foreach (var key in held.Except(want).ToList())
         {

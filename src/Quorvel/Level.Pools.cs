@@ -17,6 +17,9 @@ public partial class Level
     readonly Ended<Debris> endedAnimatedDebris = new();
     readonly Ended<TileFlame> endedFlames = new();
 
+    // Ended copies of templates made in play (arrows and the like), by template.
+    readonly Dictionary<TemplateDef, Ended<ActiveObject>> endedCopies = new();
+
     sealed class Ended<T> where T : Component
     {
         readonly Queue<(T item, int endedAt)> queue = new();
@@ -28,6 +31,26 @@ public partial class Level
         }
 
         public int Count => queue.Count;
+
+        // Room for every copy made, made as each is: their ends then allocate nothing.
+        int made;
+
+        public void OneMore() => queue.EnsureCapacity(++made);
+
+        /// <summary>One that has rested, put back as it was made and placed after the parent's other
+        /// children, where a new copy goes; or none.</summary>
+        public T? TakeAsMade(int frame)
+        {
+            while (queue.Count > 0 && frame - queue.Peek().endedAt >= StepsBeforeReuse)
+            {
+                var item = queue.Dequeue().item;
+                if (!item.Object.IsRetired || item is not ActiveObject { freshState: { } fresh }) continue;
+                fresh.Restore();
+                item.Object.MoveToEnd();
+                if (item.Object.Revive()) return item;
+            }
+            return null;
+        }
 
         public T? Take(int frame)
         {
@@ -95,4 +118,31 @@ public partial class Level
         flame?.Reset();
         return flame;
     }
+
+    /// <summary>A copy of the template under the level: an ended one of it put back as new when one has
+    /// rested, else a new copy that can be put back in turn when it ends.</summary>
+    public SceneObject CopyOf(TemplateDef template)
+    {
+        if (endedCopies.TryGetValue(template, out var ended) && ended.TakeAsMade(frameNumber) is { } reused) return reused.Object;
+        var copy = template.Copy(Object);
+        if (copy.GetComponent<ActiveObject>() is { } main && (main.freshState = FreshState.Take(copy)) != null)
+        {
+            if (ended == null) endedCopies.Add(template, ended = new Ended<ActiveObject>());
+            ended.OneMore();
+        }
+        return copy;
+    }
+
+    /// <summary>Takes an ended copy back for reuse, out of the objects; false when it cannot be reused.</summary>
+    internal bool TakeBack(ActiveObject o)
+    {
+        var template = o.Object.Template;
+        if (template == null || o.freshState == null || o.Object.Parent != Object || !o.freshState.SameShape()
+            || !endedCopies.TryGetValue(template, out var ended)) return false;
+        ended.Put(o, frameNumber);
+        return true;
+    }
+
+    /// <summary>Ended copies set aside now, of that template.</summary>
+    public int SetAsideOf(TemplateDef template) => endedCopies.TryGetValue(template, out var ended) ? ended.Count : 0;
 }

@@ -364,7 +364,7 @@ public partial class Player
         int count = hatType == Hat.Type.Cowboy ? 5 : effective.arrowType == Arrow.Type.Love ? 2 : 1;
         for (int i = 0; i < count; i++)
         {
-            var copy = template.Copy(level.Object);
+            var copy = level.CopyOf(template);
             var arrow = copy.GetComponent<Arrow>();
             if (arrow == null)
             {

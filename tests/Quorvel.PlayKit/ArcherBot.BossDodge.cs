@@ -112,11 +112,57 @@ public sealed partial class ArcherBot
                     Add(spark.position, new Vector2(spark.extentToLeft, spark.extentAbove + 2f));
                     break;
                 case HeavenBoss heaven: HeavenHazards(heaven); break;
+                case TitanBoss titan: TitanHazards(titan); break;
+                case TitanBossDebris rock when !rock.IsDestroyed:
+                    Add(rock.position, new Vector2(rock.extentToRight, rock.extentAbove), rock.velocity, rock.weight);
+                    break;
             }
         }
     }
 
     // ---- the titan ----
+
+    // Its crush comes for a player standing on the floor within 24 px of it, between its legs.
+    const float CrushReach = 24f;
+
+    void TitanHazards(TitanBoss titan)
+    {
+        if (titan.Life.hits == 0 || !titan.Object.ActiveSelf) return;
+        var me = Level.player1;
+        Add(new Vector2(titan.position.X, TitanBoss.FloorY + 2f), new Vector2(CrushReach, 2f));
+        string body = titan.animator?.GetCurrentStateInfo(0).Name ?? "";
+        bool slamming = body.StartsWith("hand_chase", StringComparison.Ordinal) || body.StartsWith("hand_slam_", StringComparison.Ordinal) && !body.StartsWith("hand_slam_end", StringComparison.Ordinal);
+        foreach (var h in titan.hitboxes)
+        {
+            if (!h.enabled || h.shape.Length == 0) continue;
+            var (centre, half) = BoxOf(h);
+            var velocity = h.BonePosition - h.lastPosition;
+            bool slamHand = slamming && h.name == (body.EndsWith("right", StringComparison.Ordinal) ? "Hand R" : "Hand L");
+            if (slamHand)
+            {
+                // It comes down where it was sent, on whatever stands under it.
+                var aim = body.EndsWith("right", StringComparison.Ordinal) ? titan.overrideRightHandX : titan.overrideLeftHandX;
+                if (aim.strength > 0f) centre.X = aim.x;
+                Add(centre, half, shadow: true);
+            }
+            else if (h.name is "Jaw" or "Top of Head") Add(centre, half + new Vector2(4f));
+            else if (me != null && velocity.LengthSquared() > 0.25f && centre.Y - half.Y > me.position.Y)
+                Add(centre, half, velocity, to: 20);
+        }
+    }
+
+    static (Vector2 centre, Vector2 half) BoxOf(TitanBoss.Hitbox h)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var p in h.shape)
+        {
+            var w = h.ToWorld(p);
+            lo = Vector2.Min(lo, w);
+            hi = Vector2.Max(hi, w);
+        }
+        return ((lo + hi) / 2f, (hi - lo) / 2f);
+    }
 
     // How far an arrow shot level has sagged by the distance it has flown from the archer, every 24 px
     // from 24 px on.

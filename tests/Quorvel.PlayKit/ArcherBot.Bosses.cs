@@ -19,7 +19,7 @@ public sealed partial class ArcherBot
         if (o is not IBoss boss) return false;
         var (point, below, above) = Aim(o);
         int bc = (int)MathF.Floor(point.X / 24f);
-        if (o is TitanBoss or HellBoss) AddHopGoals(point, below, above, ReachFor(o), goals);
+        if (o is HellBoss) AddHopGoals(point, below, above, ReachFor(o), goals);
         if (o is TitanBoss titan) AddSagGoals(titan, point, goals);
         // Rows from which the arrow (17 px over the feet) flies through the box.
         int low = (int)MathF.Floor((point.Y - below - 17f) / 24f) + 1;
@@ -73,9 +73,9 @@ public sealed partial class ArcherBot
         _ => false,
     };
 
-    // The titan's eye and the hell boss's core hang where no floor puts an arrow: the archer hops from
-    // a floor under them, with room above, and shoots as the hop passes them (the titan's eye at the
-    // very top, where it lingers).
+    // The hell boss's core hangs where no floor puts an arrow: the archer hops from a floor under it,
+    // with room above, and shoots as the hop passes it. (The titan's eye is shot from its high slabs: a
+    // hop from afar sags under it.)
     const int TitanReachCells = 16;
     const float HopRise = 80f;
     Move? hop;
@@ -102,7 +102,7 @@ public sealed partial class ArcherBot
     {
         foreach (var o in Level.objects)
         {
-            if (o is not (TitanBoss or HellBoss) || !IsBossMark(o)) continue;
+            if (o is not HellBoss || !IsBossMark(o)) continue;
             var (eye, below, above) = Aim(o);
             var near = Level.WrapToBeNear(eye, new Vector2(at.c * 24 + 12, at.r * 24));
             if (IsHopCell(at.c, at.r, near, below, above)) return hop = Stay(at);

@@ -32,6 +32,12 @@ public abstract class Component : EngineObject
         }
     }
 
+    // For a part of a retired copy, which is not live: it takes effect when the copy is revived.
+    internal void SetEnabledWhileRetired(bool value)
+    {
+        if (!live) enabled = value;
+    }
+
     /// <summary>Enabled, on an object active in the hierarchy, not destroyed.</summary>
     public bool IsActiveAndEnabled => live;
 

@@ -401,6 +401,21 @@ public sealed class SceneObject : EngineObject
         return true;
     }
 
+    /// <summary>Moves the object after its siblings, where a new child would go.</summary>
+    public void MoveToEnd()
+    {
+        if (IsDestroyed && !IsRetired) return;
+        var list = parent != null ? parent.children : scene?.roots;
+        if (list == null || !list.Remove(this)) return;
+        list.Add(this);
+    }
+
+    // Set under a retired root (which reads as destroyed, all of it): it takes effect when the root is revived.
+    internal void SetActiveWhileRetired(bool active)
+    {
+        if (IsDestroyed && !activeInHierarchy) activeSelf = active;
+    }
+
     void MarkRetired(bool retired)
     {
         IsDestroyed = retired;

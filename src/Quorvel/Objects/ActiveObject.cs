@@ -39,11 +39,16 @@ public partial class ActiveObject : Behaviour
         else if (spriteRenderer != null) spriteRenderer.SortingOrder = order;
     }
 
+    /// <summary>How the object stood when made, for kinds the level reuses; none for the rest.</summary>
+    internal FreshState? freshState;
+
     // Hides the engine's component removal: the level must also forget the object.
     public new virtual void Destroy()
     {
         level?.objects.Remove(this);
-        if (!Object.IsDestroyed) Object.Destroy();
+        if (Object.IsDestroyed) return;
+        if (freshState != null && level != null && level.TakeBack(this)) return;
+        Object.Destroy();
     }
 
     public virtual void Advance() { }

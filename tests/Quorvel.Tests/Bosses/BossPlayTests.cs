@@ -22,9 +22,9 @@ public class BossPlayTests(ITestOutputHelper output)
         Assert.Null(level.loadError);
         var boss = level.objects.OfType<IBoss>().Single().Life;
         level.giftTimeLeft = 1073741823;
-        // Hearts to spare: on a player's two both bosses still beat the archer (the titan's slams and crush
-        // on the floor, the hell boss's drifting blocks and trails of fire).
-        level.player1!.hits = 1_000_000;
+        // Hearts to spare for the hell boss: on a player's two its drifting blocks and trails of fire still
+        // beat the archer. The titan is fought on a player's hearts.
+        if (levelId == 100) level.player1!.hits = 1_000_000;
         var bot = new Enemies.BotPlayTests.BotRun(play, seed);
 
         int steps = 0, diedAt = -1;

@@ -223,3 +223,11 @@ public class ZV2HellLevelRuns(ITestOutputHelper output) : LevelRunTests(output)
     [Theory, MemberData(nameof(Made))]
     public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
 }
+
+public class ZV2ExtraLevelRuns(ITestOutputHelper output) : LevelRunTests(output)
+{
+    public static TheoryData<int> Made() => Levels(1101, 1120);
+
+    [Theory, MemberData(nameof(Made))]
+    public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);
+}

@@ -108,16 +108,20 @@ public class StepAllocationTests
     // and flames coming and going: whole frames as the window runs them, after a warm-up in which
     // every player shot and arrows stuck in the walls. The skins differ in sounds and random draws, so
     // the first four and the last four play different games.
+    // Shooting on, arrows are reused from those that ended in the warm-up, and the thrower's fireballs
+    // from those that burst.
     [Theory]
-    [InlineData(0)]
-    [InlineData(15)]
-    public void AFullBusyLevelWithFourPlayersAllocatesNothingPerStepOnceRunning(int firstSkin)
+    [InlineData(0, false)]
+    [InlineData(15, false)]
+    [InlineData(0, true)]
+    [InlineData(15, true)]
+    public void AFullBusyLevelWithFourPlayersAllocatesNothingPerStepOnceRunning(int firstSkin, bool shooting)
     {
         string[] kinds =
         [
             "man", "bat", "spikey", "knockable_enemy", "armoured_enemy", "helmet_guard_normal", "double_sided_enemy",
             "fire_trail_enemy", "hog_rider", "multi_hit_enemy", "teethy", "shield_guard", "straight_line_man", "hiding_enemy",
-            "mutator_enemy", "pegasus", "blob_normal", "pitchfork_enemy",
+            "mutator_enemy", "pegasus", "blob_normal", "pitchfork_enemy", "projectile_enemy_normal", "projectile_enemy_plus",
         ];
         var b = PlayScene.Room(start: (2, 2));
         for (int x = 3; x < 12; x++) b.Cell("tiles", x, 5, "bl1");
@@ -160,7 +164,13 @@ public class StepAllocationTests
         Frames(240, shoot: false);
         Assert.Contains(level.objects, o => o is Arrow { state: Arrow.State.Attached });
         Frames(660, shoot: false); // as many effects set aside as ever end at once
-        long allocated = Frames(400, shoot: false);
+        if (shooting)
+        {
+            Frames(2400, shoot: true); // as many arrows as are ever out at once, and the players' one-off hits
+            // An enemy's first hit gives it its flash, once in its life: as if each had been hit before.
+            foreach (var e in enemies) DamageFlash.PlayOn(e);
+        }
+        long allocated = Frames(400, shoot: shooting);
 
         Assert.False(level.ended);
         Assert.Equal(30, enemies.Count(e => e.alive && level.objects.Contains(e)));

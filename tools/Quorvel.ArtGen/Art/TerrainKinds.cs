@@ -397,7 +397,20 @@ public static class TerrainKinds
         sheet.Still("rising_platform4x1", Slab(96, 24, Wood, false), 48, 24);
         sheet.Still("rising_platform3x1", Slab(72, 24, Wood, false), 24, 24);
         sheet.Still("rising_platform1x3", Slab(24, 72, Wood, false), 0, 72);
-        sheet.Still("rising_platform1x3_spike", SpikedColumn(), 0, 72);
+        sheet.Still("rising_platform1x3_spike", SpikedColumn(Slab(24, 72, Wood, false)), 0, 72);
+        // The other themes' rising platforms: their stone with a band of the theme's trim on top.
+        foreach (var (theme, body, band) in new[]
+        {
+            ("olympus", Marble, Rgba.Hex("#ffe58a")),
+            ("hades", Rgba.Hex("#3d3340"), Rgba.Hex("#ff6a1c")),
+            ("atlantis", Rgba.Hex("#9a8064"), Rgba.Hex("#ff7a6a")),
+        })
+        {
+            sheet.Still("rising_platform4x1_" + theme, BandedSlab(96, 24, body, band), 48, 24);
+            sheet.Still("rising_platform3x1_" + theme, BandedSlab(72, 24, body, band), 24, 24);
+            sheet.Still("rising_platform1x3_" + theme, BandedSlab(24, 72, body, band), 0, 72);
+            sheet.Still("rising_platform1x3_spike_" + theme, SpikedColumn(BandedSlab(24, 72, body, band)), 0, 72);
+        }
         sheet.Still("switch_platform_ha", SwitchSlab(Blue, true), 48, 24);
         sheet.Still("switch_platform_hb", SwitchSlab(Red, false), 48, 24);
         sheet.Still("timer_platform", TimerSlab(8), 48, 24);
@@ -438,9 +451,15 @@ public static class TerrainKinds
         return c;
     }
 
-    static Canvas SpikedColumn()
+    static Canvas BandedSlab(int w, int h, Rgba body, Rgba band)
     {
-        var c = Slab(24, 72, Wood, false);
+        var c = Slab(w, h, body, false);
+        Fill(c, 1, 1, w - 2, 3, band);
+        return c;
+    }
+
+    static Canvas SpikedColumn(Canvas c)
+    {
         for (var k = 0; k < 4; k++)
             for (var y = 0; y < 6; y++)
                 for (var x = 3 + k * 6 - y / 2; x <= 3 + k * 6 + y / 2; x++) c.Set(x, y, Steel);

@@ -54,7 +54,7 @@ public partial class Collectible : MotiveObject
             Log.Warning("No template for collectible " + type);
             return null;
         }
-        return template.Copy(level.Object).GetComponent<Collectible>();
+        return level.CopyOf(template).GetComponent<Collectible>();
     }
 
     /// <summary>Placed in the level's objects layer: it stays until taken, since the level is not won while it is there.</summary>

@@ -150,7 +150,7 @@ public partial class Blob : Enemy
             Assets.WarnMissingPrefab("blobProjectile");
             return;
         }
-        var shot = template.Copy(level.Object).GetComponent<BlobProjectile>();
+        var shot = level.CopyOf(template).GetComponent<BlobProjectile>();
         if (shot == null) return;
         shot.multiplesLeft = multiplyIterations - 1;
         shot.CreateAndRegister(this, flip);

@@ -93,7 +93,7 @@ public partial class BubbleDragon : Enemy
         var assets = Game.instance?.assets;
         var template = assets?.bubble;
         if (template == null) Assets.WarnMissingPrefab("bubble");
-        else if (template.Copy(level.Object).GetComponent<Bubble>() is { } bubble)
+        else if (level.CopyOf(template).GetComponent<Bubble>() is { } bubble)
         {
             bubble.CreateAndRegister(position.X + 20f * facing, position.Y + 20f);
             bubble.SetContent(water ? Bubble.Content.Water : Bubble.Content.Nothing);

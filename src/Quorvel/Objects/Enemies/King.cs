@@ -93,7 +93,7 @@ public partial class King : Enemy
             Assets.WarnMissingPrefab("blobProjectile");
             return;
         }
-        var shot = template.Copy(level.Object).GetComponent<BlobProjectile>();
+        var shot = level.CopyOf(template).GetComponent<BlobProjectile>();
         if (shot == null) return;
         shot.CreateAndRegister(this, 0);
         shot.diminishingBlobCoins = diminishingBlobCoins;

@@ -98,7 +98,7 @@ public partial class ProjectileEnemy : Enemy
         var assets = Game.instance?.assets;
         var template = boomerangProjectiles ? assets?.projectileEnemyBoomerangFireball : assets?.projectileEnemyFireball;
         if (template == null) Assets.WarnMissingPrefab(boomerangProjectiles ? "projectileEnemyBoomerangFireball" : "projectileEnemyFireball");
-        else template.Copy(level.Object).GetComponent<ProjectileEnemyFireball>()?.CreateAndRegister(this);
+        else level.CopyOf(template).GetComponent<ProjectileEnemyFireball>()?.CreateAndRegister(this);
         Audio.instance?.PlaySfx(boomerangProjectiles ? assets?.sfxProjectileEnemyPlusFire : assets?.sfxProjectileEnemyFire);
     }
 

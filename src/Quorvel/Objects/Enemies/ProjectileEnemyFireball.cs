@@ -17,6 +17,11 @@ public partial class ProjectileEnemyFireball : MotiveObject
     public FrameAnimation? animationHitWall;
     public bool hasHitWall;
 
+    // Made once, so that a burst on a wall allocates nothing.
+    readonly Action destroyAction;
+
+    public ProjectileEnemyFireball() => destroyAction = Destroy;
+
     protected override void ReadFields(FieldSet fields)
     {
         animationFlying = fields.Animation(nameof(animationFlying));
@@ -75,7 +80,7 @@ public partial class ProjectileEnemyFireball : MotiveObject
     void HitWall()
     {
         hasHitWall = true;
-        if (animated != null && Enemy.HasFrames(animationHitWall)) animated.PlayOnce(animationHitWall, Destroy);
+        if (animated != null && Enemy.HasFrames(animationHitWall)) animated.PlayOnce(animationHitWall, destroyAction);
         else Destroy();
     }
 }

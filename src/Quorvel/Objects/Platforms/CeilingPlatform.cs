@@ -21,10 +21,6 @@ public partial class CeilingPlatform : Platform
         solidOnTop = false;
         solidUnderneath = true;
         if (def.type == "ceiling_platform_1x1") SetExtents(0f, 24f, 0f, 24f);
-        var sprite = Level.CurrentTheme is Theme.Hades or Theme.ZV2Hell ? spriteHell : spriteNormal;
-        if (sprite == null) return;
-        var renderers = new List<SpriteRenderer>();
-        Object.GetComponentsInChildren(renderers, true);
-        foreach (var r in renderers) r.Sprite = sprite;
+        ShowSprite(Level.CurrentTheme is Theme.Hades or Theme.ZV2Hell ? spriteHell : spriteNormal);
     }
 }

@@ -27,6 +27,15 @@ public partial class Platform : MotiveObject, ISolidObject
         Object.LocalPosition = new Vector3(position, 0f);
     }
 
+    /// <summary>Every sprite renderer of the object and its children shows the given sprite (a theme's look).</summary>
+    protected void ShowSprite(Sprite? sprite)
+    {
+        if (sprite == null) return;
+        var renderers = new List<SpriteRenderer>();
+        Object.GetComponentsInChildren(renderers, true);
+        foreach (var r in renderers) r.Sprite = sprite;
+    }
+
     protected void SetExtents(float left, float right, float above, float below)
     {
         extentToLeft = left;

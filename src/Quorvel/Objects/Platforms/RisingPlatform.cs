@@ -1,4 +1,6 @@
 using System.Numerics;
+using QuorvelPlatform;
+using QuorvelPlatform.Graphics;
 
 namespace Quorvel;
 
@@ -10,10 +12,27 @@ public partial class RisingPlatform : Platform
 
     public bool harmfulOnTop;
     public bool down;
+    // The template's own sprite is the Acropolis look; the other themes have theirs.
+    public Sprite? spriteOlympus, spriteHades, spriteAtlantis;
+
+    protected override void ReadFields(FieldSet fields)
+    {
+        base.ReadFields(fields);
+        spriteOlympus = fields.Sprite(nameof(spriteOlympus));
+        spriteHades = fields.Sprite(nameof(spriteHades));
+        spriteAtlantis = fields.Sprite(nameof(spriteAtlantis));
+    }
 
     public override void Create(Def def)
     {
         base.Create(def);
+        ShowSprite(Level.CurrentTheme switch
+        {
+            Theme.Olympus or Theme.ZV2Heaven => spriteOlympus,
+            Theme.Hades or Theme.ZV2Hell => spriteHades,
+            Theme.Atlantis => spriteAtlantis,
+            _ => null,
+        });
         switch (def.type)
         {
             case "rising_platform_3x1": SetExtents(24f, 48f, 0f, 24f); break;

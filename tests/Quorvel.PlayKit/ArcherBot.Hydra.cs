@@ -125,19 +125,24 @@ public sealed partial class ArcherBot
             float ahead = (me.position.X - at.X) * (head.facingRight ? 1f : -1f);
             if (ahead > 0f) return true;
         }
-        // A shot already on its way along that row would meet the body in the air, where it cannot be jumped.
+        // A shot already on its way along that row would meet the body in the air, where it cannot be jumped;
+        // the jump the plan makes carries the body along or away.
+        float run = move is { kind: Kind.Jump } m ? Math.Sign(ColumnsAside(m)) * RunSpeed : 0f;
         for (int i = 0; i < objects.Count; i++)
         {
             if (objects[i] is not ProjectileEnemyFireball { hasHitWall: false } ball || ball.IsDestroyed || ball.velocity.X == 0f) continue;
             var at = Level.WrapToBeNear(ball.position, me.position) - me.position;
-            if (at.Y < 20f || at.Y > 83f + 38f || at.X * ball.velocity.X >= 0f) continue;
-            if ((MathF.Abs(at.X) - me.extentToRight - ball.extentToLeft) / MathF.Abs(ball.velocity.X) < SpitInFlight) return true;
+            if (at.Y < 20f || at.Y > 83f + 38f) continue;
+            float closing = ball.velocity.X - run, touch = me.extentToRight + ball.extentToLeft;
+            for (int t = SpitRises; t < SpitInFlight; t += 2)
+                if (MathF.Abs(at.X + closing * t) < touch) return true;
         }
         return false;
     }
 
-    // Steps a jump up stays in the air, about: a shot arriving sooner is waited for.
-    const int SpitInFlight = 50;
+    // Steps a jump up stays in the air, about, and takes to rise to a row above: a shot passing over the
+    // body's column in between is waited for.
+    const int SpitInFlight = 50, SpitRises = 6;
 
     // A fireball it jumps: up on the spot, from when the rise clears the ball just as it arrives.
     const int SpitWatch = 45;

@@ -6,8 +6,9 @@ namespace Quorvel.PlayKit;
 // What the archer knows of the hydra heads. A head lives on its neck in front of its pipe: the stretch a
 // neck reaches is no place to stand, even while the head is still inside, for it comes out all at once.
 // Near the pipe the head slips away to another one, so the archer shoots it from beyond that. It waits on
-// its floor rather than leap into the row a red head is about to spit along, jumps the fireballs, and
-// steps off a yellow head's bolts and the rock they leave sparking. Poisoned by a green head's ball, it
+// its floor rather than leap into the row a red head is about to spit along or a fireball flies along,
+// jumps the fireballs (aside when the spot would meet a foe or come down on spikes or lava), and steps
+// off a yellow head's bolts and out of the sparks they leave on the rock. Poisoned by a green head's ball, it
 // holds its fire and runs to clean water, and it keeps clear of the balls lying on the floor. None of it
 // acts in a level without hydra heads.
 public sealed partial class ArcherBot
@@ -27,17 +28,32 @@ public sealed partial class ArcherBot
     /// rock a bolt has left sparking.</summary>
     bool HydraKeepsOff(Vector2 feet) => InNeckReach(feet, 12f, 2f) || Sparking(feet) || NearPoison(feet, 8f);
 
-    bool Sparking(Vector2 feet)
+    bool Sparking(Vector2 feet) => SparkAt(feet, 30) != null;
+
+    // The spark a body with its feet at the point stands in, of those alive longer than the steps given.
+    TileElectricity? SparkAt(Vector2 feet, int olderThan)
     {
-        if (!HasHydra()) return false;
+        if (!HasHydra()) return null;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
-            if (objects[i] is not TileElectricity { time: > 30 } spark || spark.IsDestroyed) continue;
+            if (objects[i] is not TileElectricity spark || spark.time <= olderThan || spark.IsDestroyed) continue;
             var at = Level.WrapToBeNear(spark.position, feet) - feet;
-            if (MathF.Abs(at.X) < spark.extentToLeft + 12f + 4f && at.Y + spark.extentAbove > -4f && at.Y - spark.extentBelow < 42f) return true;
+            if (MathF.Abs(at.X) < spark.extentToLeft + 12f + 4f && at.Y + spark.extentAbove > -4f && at.Y - spark.extentBelow < 42f) return spark;
         }
-        return false;
+        return null;
+    }
+
+    /// <summary>Steps out of the sparks a bolt left where the archer stands, before they burn; false when it stands in none.</summary>
+    bool TryOutOfSparks(Player me, HashSet<Key> want)
+    {
+        if (!me.isOnGround || SparkAt(me.position, -1) is not { } spark) return false;
+        int from = me.position.X >= Level.WrapToBeNear(spark.position, me.position).X ? 1 : -1;
+        if (!OpenAway(me, from) && OpenAway(me, -from)) from = -from;
+        want.Add(from > 0 ? Key.Right : Key.Left);
+        fireWasDown = false;
+        move = null;
+        return true;
     }
 
     /// <summary>Whether a body with its feet at the point and the half width given would meet the reach of
@@ -109,8 +125,24 @@ public sealed partial class ArcherBot
             float ahead = (me.position.X - at.X) * (head.facingRight ? 1f : -1f);
             if (ahead > 0f) return true;
         }
+        // A shot already on its way along that row would meet the body in the air, where it cannot be jumped;
+        // the jump the plan makes carries the body along or away.
+        float run = move is { kind: Kind.Jump } m ? Math.Sign(ColumnsAside(m)) * RunSpeed : 0f;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not ProjectileEnemyFireball { hasHitWall: false } ball || ball.IsDestroyed || ball.velocity.X == 0f) continue;
+            var at = Level.WrapToBeNear(ball.position, me.position) - me.position;
+            if (at.Y < 20f || at.Y > 83f + 38f) continue;
+            float closing = ball.velocity.X - run, touch = me.extentToRight + ball.extentToLeft;
+            for (int t = SpitRises; t < SpitInFlight; t += 2)
+                if (MathF.Abs(at.X + closing * t) < touch) return true;
+        }
         return false;
     }
+
+    // Steps a jump up stays in the air, about, and takes to rise to a row above: a shot passing over the
+    // body's column in between is waited for.
+    const int SpitInFlight = 50, SpitRises = 6;
 
     // A fireball it jumps: up on the spot, from when the rise clears the ball just as it arrives.
     const int SpitWatch = 45;
@@ -123,7 +155,11 @@ public sealed partial class ArcherBot
         if (!HasHydra()) return false;
         if (spitJump)
         {
-            if (!me.isOnGround || jumpHold > 0) return true;
+            if (!me.isOnGround || jumpHold > 0)
+            {
+                SteerSpitJump(me, want);
+                return true;
+            }
             spitJump = false;
         }
         if (!me.isOnGround || FoeSoon(me)) return false;
@@ -138,16 +174,81 @@ public sealed partial class ArcherBot
             float steps = gap / MathF.Abs(ball.velocity.X);
             int need = StepsToRise(at.Y + ball.extentAbove + Margin);
             if (need > 30 || steps < need - 1 || steps > need + SpitWatch) continue;
-            if (steps <= need + 2)
-            {
-                jumpHold = 14;
-                want.Add(Key.Space);
-                spitJump = true;
-            }
+            if (steps <= need + 2) JumpSpit(me, want);
             fireWasDown = false;
             move = null;
             return true;
         }
+        return false;
+    }
+
+    // Where a fireball jump left the floor, and the way it leaps when the spot itself is no good.
+    float spitFromX, spitFromY;
+    int spitSide;
+
+    // A jump on the spot that would still meet a foe, or come down on spikes or lava, is weighed against
+    // leaping either way or running off: the one that stays clear longest this much longer is taken.
+    const int SpitBetter = 8;
+
+    // In the air only a touch this near turns the archer aside.
+    const int SpitTouchSoon = 12;
+
+    void JumpSpit(Player me, HashSet<Key> want)
+    {
+        spitJump = true;
+        (spitFromX, spitFromY) = (me.position.X, me.position.Y);
+        spitSide = 0;
+        Chart(me);
+        int own = FirstTouch(me, 0, true), best = own;
+        bool jump = true;
+        if (own <= WeighSteps)
+            foreach (bool j in Jumps)
+                foreach (int d in Ways)
+                {
+                    if (d == 0) continue;
+                    int t = FirstTouch(me, d, j);
+                    if (t > best && t >= own + SpitBetter) (best, spitSide, jump) = (t, d, j);
+                }
+        if (spitSide != 0) want.Add(spitSide > 0 ? Key.Right : Key.Left);
+        if (!jump)
+        {
+            spitJump = false;
+            return;
+        }
+        jumpHold = 14;
+        want.Add(Key.Space);
+    }
+
+    /// <summary>In the air over a fireball: on with a leap aside, else back over the spot it rose from when
+    /// spikes or lava lie where its drift would take it, and aside from a foe it would otherwise meet.</summary>
+    void SteerSpitJump(Player me, HashSet<Key> want)
+    {
+        int side = spitSide;
+        if (side == 0 && HazardNear(me.position.X, (int)MathF.Round(spitFromY / 24f))) SteerTo(me, Level.WrapToBeNear(new Vector2(spitFromX, 0f), me.position).X - me.position.X, want);
+        else if (side != 0) want.Add(side > 0 ? Key.Right : Key.Left);
+        Chart(me);
+        int hold = want.Contains(Key.Right) ? 1 : want.Contains(Key.Left) ? -1 : 0;
+        int own = FirstTouch(me, hold, true);
+        if (own > SpitTouchSoon) return;
+        int bestDir = hold, best = own;
+        foreach (int d in Ways)
+        {
+            if (d == hold) continue;
+            int t = FirstTouch(me, d, true);
+            if (t >= best + SpitBetter) (best, bestDir) = (t, d);
+        }
+        if (bestDir == hold) return;
+        want.Remove(Key.Left);
+        want.Remove(Key.Right);
+        if (bestDir != 0) want.Add(bestDir > 0 ? Key.Right : Key.Left);
+    }
+
+    // Spikes or lava within a run's drift of the point on the floor of row r.
+    bool HazardNear(float x, int r)
+    {
+        int c = (int)MathF.Floor(x / 24f);
+        for (int dc = -3; dc <= 3; dc++)
+            if (OverSpikes(c + dc, r)) return true;
         return false;
     }
 
@@ -159,6 +260,7 @@ public sealed partial class ArcherBot
     bool TryDodgeBolt(Player me, HashSet<Key> want)
     {
         if (!HasHydra() || FoeSoon(me)) return false;
+        if (TryOutOfSparks(me, want)) return true;
         var objects = Level.objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -196,6 +298,7 @@ public sealed partial class ArcherBot
                     jumpHold = 14;
                     want.Add(Key.Space);
                     spitJump = true;
+                    (spitFromX, spitFromY, spitSide) = (me.position.X, me.position.Y, 0);
                 }
                 else if (me.isOnGround) dir = 0;
             }

@@ -210,7 +210,7 @@ public class LevelBudgetTests
 
 public class ZV2HeavenLevelRuns(ITestOutputHelper output) : LevelRunTests(output)
 {
-    public static TheoryData<int> Made() => Levels(1001, 1049);
+    public static TheoryData<int> Made() => Levels(1001, 1050);
 
     [Theory, MemberData(nameof(Made))]
     public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);

@@ -218,7 +218,7 @@ public class ZV2HeavenLevelRuns(ITestOutputHelper output) : LevelRunTests(output
 
 public class ZV2HellLevelRuns(ITestOutputHelper output) : LevelRunTests(output)
 {
-    public static TheoryData<int> Made() => Levels(1051, 1099);
+    public static TheoryData<int> Made() => Levels(1051, 1100);
 
     [Theory, MemberData(nameof(Made))]
     public void TheKeyboardArcherClearsTheLevel(int id) => ClearTheLevel(id);

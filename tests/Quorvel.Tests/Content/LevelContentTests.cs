@@ -92,7 +92,7 @@ public class LevelContentTests
     [InlineData(151, 160, 30, true, "original")]
     [InlineData(1150, 1165, 23, false, "original")]
     [InlineData(1171, 1185, 23, true, "original")]
-    [InlineData(1186, 1192, 23, true, "original")]
+    [InlineData(1186, 1193, 23, true, "original")]
     [InlineData(1001, 1050, 23, false, "heaven")]
     [InlineData(1051, 1100, 23, false, "hell")]
     [InlineData(1101, 1120, 23, false, "original")]

@@ -59,16 +59,12 @@ public sealed partial class ArcherBot
         var p = me.position;
         var v = me.velocity;
         bool ground = me.isOnGround;
-        const float top = Player.WalkSpeedNormal, a = Player.AccelerationNormal;
         int first = int.MaxValue, steps = 0;
         for (int t = 0; t <= BossLookahead; t++)
         {
             if (t > 0)
             {
-                // The archer's own speeding up and braking: a turn takes some steps.
-                if (dir > 0) v.X = Util.Slide(v.X, top, v.X < 0.2f * top ? 1.6f * a : a);
-                else if (dir < 0) v.X = Util.Slide(v.X, -top, v.X > -0.2f * top ? 1.6f * a : a);
-                else v.X = Util.Slide(v.X, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
+                v.X = RunSpeedAfter(v.X, dir, ground);
                 float x = p.X + v.X;
                 if (Walled(x + MathF.Sign(v.X) * me.extentToRight, p.Y)) v.X = 0f;
                 else p.X = x;

@@ -385,6 +385,16 @@ public sealed partial class ArcherBot
         }
     }
 
+    // The archer's run speed a step on, holding the way given (0: none), as the player speeds up and
+    // brakes: a turn takes some steps.
+    static float RunSpeedAfter(float vx, int dir, bool ground)
+    {
+        const float top = Player.WalkSpeedNormal, a = Player.AccelerationNormal;
+        if (dir > 0) return Util.Slide(vx, top, vx < 0.2f * top ? 1.6f * a : a);
+        if (dir < 0) return Util.Slide(vx, -top, vx > -0.2f * top ? 1.6f * a : a);
+        return Util.Slide(vx, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
+    }
+
     // The steps until the archer, holding the keys given, first touches a threat or lands on spikes;
     // past the steps weighed when it does not.
     int FirstTouch(Player me, int dir, bool jump)
@@ -393,12 +403,9 @@ public sealed partial class ArcherBot
         var v = me.velocity;
         bool ground = me.isOnGround;
         int hold = jump && !ground ? me.jumpKeyHoldTime : 0;
-        const float top = Player.WalkSpeedNormal, a = Player.AccelerationNormal;
         for (int t = 1; t <= WeighSteps; t++)
         {
-            if (dir > 0) v.X = Util.Slide(v.X, top, v.X < 0.2f * top ? 1.6f * a : a);
-            else if (dir < 0) v.X = Util.Slide(v.X, -top, v.X > -0.2f * top ? 1.6f * a : a);
-            else v.X = Util.Slide(v.X, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
+            v.X = RunSpeedAfter(v.X, dir, ground);
             if (jump && ground && t == 1)
             {
                 v.Y = JumpSpeed;

@@ -85,6 +85,7 @@ public sealed partial class ArcherBot
     {
         if (me.hitBounce) return false;
         if (me.isOnGround) leapSide = 0;
+        KeepBrokenJump(me);
         // Mid-leap over a foe: keep going the way it started, to come down beyond it.
         if (leapSide != 0)
         {
@@ -216,7 +217,7 @@ public sealed partial class ArcherBot
 
     /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>
     bool LandingIsBusy(Player me, Move m) =>
-        me.isOnGround && m.kind != Kind.Walk && HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24)));
+        me.isOnGround && m.kind != Kind.Walk && (BarsBusyFall(me, m) || BarsJumpBack(m) || HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24))));
 
     // A foe may pace a landing place for ever: after a second of waiting it goes all the same.
     const int Patience = 60;
@@ -315,6 +316,7 @@ public sealed partial class ArcherBot
             jumpHold = 0;
         }
         leapSide = me.isOnGround || !bestJump ? 0 : bestDir;
+        KeepBrokenJump(me);
         move = null;
     }
 
@@ -344,6 +346,60 @@ public sealed partial class ArcherBot
             if (objects[i] is Enemy e && !(Weighed(e) || e is King)) court = false;
         return court;
     }
+
+    // A jump up to a ledge the dodge broke off mid-air: once nothing touches, in the courts it is steered
+    // on to its ledge rather than left to drift down under what it fled.
+    Move? brokenJump;
+
+    void KeepBrokenJump(Player me)
+    {
+        if (me.isOnGround) brokenJump = null;
+        else if (move is { kind: Kind.Jump } m && m.r > m.fromR && WeighsLeaps()) brokenJump = m;
+    }
+
+    bool SteerBrokenJump(Player me, HashSet<Key> want)
+    {
+        if (me.isOnGround) brokenJump = null;
+        if (brokenJump == null || !WeighsLeaps()) return false;
+        Follow(me, brokenJump, want);
+        return true;
+    }
+
+    // A fall through the floor comes down the shaft of the ceiling gap onto the court's top floor, in
+    // among whatever walks there with no room to steer clear: in the courts, while that floor is busy, the
+    // plan looks for another way for a few seconds.
+    const int BarredFor = 180;
+    (int, int, int, int) barredFall;
+    int barredUntil;
+
+    bool BarsBusyFall(Player me, Move m)
+    {
+        if (m.kind != Kind.Drop || m.r <= m.fromR || !WeighsLeaps() || !Busy(me, new Vector2(m.c * 24 + 12, m.r * 24))) return false;
+        barredFall = (m.fromC, m.fromR, m.c, m.r);
+        barredUntil = Level.frameNumber + BarredFor;
+        move = null;
+        return true;
+    }
+
+    bool FallBarred(int c, int r, (int c, int r) land) =>
+        Level.frameNumber < barredUntil && barredFall == (Wc(c), Wr(r), land.c, land.r) && WeighsLeaps();
+
+    // A jump down to a lower floor comes down on the first floor under the landing column: where that is
+    // a floor above the one aimed for (its own slab going on), the jump only lands back on its own floor.
+    // In the courts such a jump, once chosen, is struck off and the plan made anew.
+    bool BarsJumpBack(Move m)
+    {
+        int dy = Wr(m.r - m.fromR + Rows / 2) - Rows / 2;
+        if (m.kind != Kind.Jump || dy >= 0 || Math.Abs(ColumnsAside(m)) > 3 || !WeighsLeaps() ||
+            DropFrom(m.fromC + ColumnsAside(m), m.fromR + 1) is not { } first || first.r == m.r) return false;
+        failures[(m.fromC, m.fromR, m.c, m.r)] = 2;
+        move = null;
+        return true;
+    }
+
+    // A foe still flashing from a hit lets arrows through: in the courts it is no mark while it would
+    // still flash when the arrow got there.
+    bool UnhurtWhenReached(ActiveObject o, float dx) => o is Enemy e && e.iframeTime > MathF.Abs(dx) / Arrow.Speed && WeighsLeaps();
 
     // A man in a behemoth's arms takes no arrow: in the courts it is left for when it is thrown.
     bool CarriedInCourt(Enemy e) => e is Man { state: Enemy.State.ManBeingCarried } && WeighsLeaps();

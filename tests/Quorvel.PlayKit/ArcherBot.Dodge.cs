@@ -217,7 +217,7 @@ public sealed partial class ArcherBot
 
     /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>
     bool LandingIsBusy(Player me, Move m) =>
-        me.isOnGround && m.kind != Kind.Walk && (BarsBusyFall(me, m) || BarsJumpBack(m) || HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24))));
+        me.isOnGround && m.kind != Kind.Walk && (BarsFall(me, m) || BarsJumpBack(m) || HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24))));
 
     // A foe may pace a landing place for ever: after a second of waiting it goes all the same.
     const int Patience = 60;
@@ -340,12 +340,20 @@ public sealed partial class ArcherBot
         var current = Level;
         if (ReferenceEquals(courtOf, current)) return court;
         courtOf = current;
+        narrowHoles.Clear();
         court = WeighsWays();
         var objects = current.objects;
+        kingsCourt = false;
         for (int i = 0; i < objects.Count && court; i++)
             if (objects[i] is Enemy e && !(Weighed(e) || e is King)) court = false;
+            else if (objects[i] is King) kingsCourt = true;
         return court;
     }
+
+    // A court with a king, whose spit grows into blobs that crowd the top floor under the ceiling gap.
+    bool kingsCourt;
+
+    bool KingsCourt() => WeighsLeaps() && kingsCourt;
 
     // A jump up to a ledge the dodge broke off mid-air: once nothing touches, in the courts it is steered
     // on to its ledge rather than left to drift down under what it fled.
@@ -367,22 +375,47 @@ public sealed partial class ArcherBot
 
     // A fall through the floor comes down the shaft of the ceiling gap onto the court's top floor, in
     // among whatever walks there with no room to steer clear: in the courts, while that floor is busy, the
-    // plan looks for another way for a few seconds.
+    // plan looks for another way for a few seconds. A hole one cell wide between two floors is no way
+    // down at all: the feet catch on one side or the other.
     const int BarredFor = 180;
     (int, int, int, int) barredFall;
     int barredUntil;
+    readonly HashSet<(int, int, int, int)> narrowHoles = new();
 
-    bool BarsBusyFall(Player me, Move m)
+    bool BarsFall(Player me, Move m)
     {
-        if (m.kind != Kind.Drop || m.r <= m.fromR || !WeighsLeaps() || !Busy(me, new Vector2(m.c * 24 + 12, m.r * 24))) return false;
-        barredFall = (m.fromC, m.fromR, m.c, m.r);
-        barredUntil = Level.frameNumber + BarredFor;
+        if (m.kind != Kind.Drop || !WeighsLeaps()) return false;
+        var key = (m.fromC, m.fromR, m.c, m.r);
+        if (KingsCourt() && Math.Abs(ColumnsAside(m)) == 1 && Standable(m.fromC + 2 * Math.Sign(ColumnsAside(m)), m.fromR)) narrowHoles.Add(key);
+        else if (FallsThrough(m) is { } land && Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)))
+        {
+            barredFall = key;
+            barredUntil = Level.frameNumber + BarredFor;
+        }
+        else return false;
         move = null;
         return true;
     }
 
-    bool FallBarred(int c, int r, (int c, int r) land) =>
-        Level.frameNumber < barredUntil && barredFall == (Wc(c), Wr(r), land.c, land.r) && WeighsLeaps();
+    // Where a drop comes down through the floor: its own landing, or past a landing at the floor's edge
+    // by the gap, which a run carries it over.
+    (int c, int r)? FallsThrough(Move m)
+    {
+        if (m.r > m.fromR) return (m.c, m.r);
+        int dir = Math.Sign(ColumnsAside(m));
+        if (!KingsCourt() || Math.Abs(ColumnsAside(m)) != 1 || !Body(m.c + dir, m.r) || Standable(m.c + dir, m.r)) return null;
+        return DropFrom(m.c + dir, m.r) is { } past && past.r > m.r ? past : null;
+    }
+
+    // Slowing under a take-off cell for a jump up: sliding to a stop carries the archer over the edge of a
+    // floor's last cell, so in a king's court it brakes against the run.
+    void BrakeToJump(Player me, HashSet<Key> want)
+    {
+        if (KingsCourt()) want.Add(me.velocity.X > 0f ? Key.Left : Key.Right);
+    }
+
+    bool FallBarred(int c, int r, (int c, int r) land) => WeighsLeaps() &&
+        ((Level.frameNumber < barredUntil && barredFall == (Wc(c), Wr(r), land.c, land.r)) || (narrowHoles.Count > 0 && narrowHoles.Contains((Wc(c), Wr(r), land.c, land.r))));
 
     // A jump down to a lower floor comes down on the first floor under the landing column: where that is
     // a floor above the one aimed for (its own slab going on), the jump only lands back on its own floor.

@@ -381,7 +381,11 @@ public sealed partial class ArcherBot
                 want.Add(toFrom > 0 ? Key.Right : Key.Left);
                 return;
             }
-            if (MathF.Abs(me.velocity.X) > 1.5f && m.r > m.fromR) return;
+            if (MathF.Abs(me.velocity.X) > 1.5f && m.r > m.fromR)
+            {
+                BrakeToJump(me, want);
+                return;
+            }
             jumpHold = HoldFor(m);
             want.Add(Key.Space);
             return;

@@ -169,6 +169,18 @@ public sealed partial class ArcherBot
         jumpHold = 0;
     }
 
+    // A jump held back for a busy landing: in a king's court the run stops short of a hole rather than sliding on into it.
+    void StopShortOfHole(Player me, HashSet<Key> want)
+    {
+        int dir = Math.Sign(me.velocity.X);
+        if (dir == 0 || !me.isOnGround || !KingsCourt()) return;
+        var (c, r) = StopCell(me, dir);
+        if (Standable(c, r) || !Body(c, r)) return;
+        want.Remove(Key.Left);
+        want.Remove(Key.Right);
+        if (me.velocity.X * dir > 0.5f) want.Add(dir > 0 ? Key.Left : Key.Right);
+    }
+
     bool ArcMeetsThreat(Player me, float vx)
     {
         if (HydraJudgesArc(me) is { } meets) return meets;
@@ -216,8 +228,14 @@ public sealed partial class ArcherBot
     }
 
     /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>
-    bool LandingIsBusy(Player me, Move m) =>
-        me.isOnGround && m.kind != Kind.Walk && (BarsFall(me, m) || BarsJumpBack(m) || HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24))));
+    bool LandingIsBusy(Player me, Move m, HashSet<Key> want)
+    {
+        if (!me.isOnGround || m.kind == Kind.Walk) return false;
+        if (BarsFall(me, m) || BarsJumpBack(m)) return true;
+        if (!HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24)))) return false;
+        if (m.kind == Kind.Jump && m.r == m.fromR) StopShortOfHole(me, want);
+        return true;
+    }
 
     // A foe may pace a landing place for ever: after a second of waiting it goes all the same.
     const int Patience = 60;
@@ -375,8 +393,8 @@ public sealed partial class ArcherBot
 
     // A fall through the floor comes down the shaft of the ceiling gap onto the court's top floor, in
     // among whatever walks there with no room to steer clear: in the courts, while that floor is busy, the
-    // plan looks for another way for a few seconds. A hole one cell wide between two floors is no way
-    // down at all: the feet catch on one side or the other.
+    // plan looks for another way for a few seconds. In a king's court a hole one cell wide between two
+    // floors is no way down at all: the feet catch on one side or the other.
     const int BarredFor = 180;
     (int, int, int, int) barredFall;
     int barredUntil;

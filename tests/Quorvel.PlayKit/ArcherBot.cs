@@ -159,7 +159,7 @@ public sealed partial class ArcherBot
             else stuckSteps += 2;
             return;
         }
-        if (LandingIsBusy(me, move) || BubbleOnTheWayDown(me, move)) return;
+        if (LandingIsBusy(me, move, want) || BubbleOnTheWayDown(me, move)) return;
         Follow(me, move, want);
     }
 

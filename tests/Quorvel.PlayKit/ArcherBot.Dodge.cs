@@ -359,6 +359,7 @@ public sealed partial class ArcherBot
         if (ReferenceEquals(courtOf, current)) return court;
         courtOf = current;
         narrowHoles.Clear();
+        barredUntil = 0;
         court = WeighsWays();
         var objects = current.objects;
         kingsCourt = false;

@@ -20,7 +20,7 @@ public abstract class LevelRunTests(ITestOutputHelper output)
 
     // Levels the bot does not yet win on a player's hearts: its archer there has hearts to spare, and
     // the level stays on this list until the bot is taught what beats it.
-    static readonly HashSet<int> StillUnbeaten = [159, 160];
+    static readonly HashSet<int> StillUnbeaten = [160];
 
     /// <summary>The level sources of the themes with the id each one is played as.</summary>
     static List<(int id, string source)> Sources() => sources.Value;

@@ -93,6 +93,7 @@ public class LevelContentTests
     [InlineData(1150, 1165, 23, false, "original")]
     [InlineData(1171, 1185, 23, true, "original")]
     [InlineData(1186, 1193, 23, true, "original")]
+    [InlineData(1194, 1200, 23, true, "original")]
     [InlineData(1001, 1022, 23, true, "heaven")]
     [InlineData(1036, 1042, 23, true, "heaven")]
     [InlineData(1001, 1050, 23, false, "heaven")]

@@ -112,7 +112,8 @@ public abstract class LevelRunTests(ITestOutputHelper output)
         if (run is var (theme, number))
         {
             Assert.Equal(number, SaveData.GetCompletedLevelsInTheme(theme));
-            Assert.Equal(number + 1, SaveData.GetCurrentRunState(theme)?.currentLevel);
+            // A theme's last level ends the run: the game leaves for the endings.
+            Assert.Equal(number == 50 ? null : number + 1, SaveData.GetCurrentRunState(theme)?.currentLevel);
         }
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }

@@ -101,6 +101,7 @@ public class LevelContentTests
     [InlineData(1001, 1050, 23, false, "heaven")]
     [InlineData(1051, 1100, 23, false, "hell")]
     [InlineData(1075, 1089, 23, true, "hell")]
+    [InlineData(1090, 1100, 23, true, "hell")]
     [InlineData(1101, 1120, 23, false, "original")]
     public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade, string theme)
     {

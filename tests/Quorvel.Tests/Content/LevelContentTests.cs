@@ -98,6 +98,7 @@ public class LevelContentTests
     [InlineData(1001, 1050, 23, false, "heaven")]
     [InlineData(1051, 1100, 23, false, "hell")]
     [InlineData(1101, 1120, 23, false, "original")]
+    [InlineData(1101, 1120, 23, true, "original")]
     public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade, string theme)
     {
         int made = 0;

@@ -103,6 +103,7 @@ public class LevelContentTests
     [InlineData(1075, 1089, 23, true, "hell")]
     [InlineData(1090, 1100, 23, true, "hell")]
     [InlineData(1101, 1120, 23, false, "original")]
+    [InlineData(1101, 1120, 23, true, "original")]
     public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade, string theme)
     {
         int made = 0;

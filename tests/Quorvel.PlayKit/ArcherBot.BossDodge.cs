@@ -274,17 +274,7 @@ public sealed partial class ArcherBot
             if (t > 0)
             {
                 frame++;
-                if (height > ceiling) fast = false;
-                if (upwards)
-                {
-                    height += 0.41666666f;
-                    if (height > ceiling) upwards = false;
-                }
-                else
-                {
-                    height -= fast ? 1.25f : 0.33333334f;
-                    if (ground) upwards = true;
-                }
+                height = HellBossFlyingBlock.NextHeight(height, ceiling, ground, ref upwards, ref fast);
                 v.Y = (height + 3f * MathF.Sin(frame * 0.41666666f / -10f) - p.Y) * 0.41666666f;
                 ground = false;
                 if (v.Y < 0f && LandsAt(p - new Vector2(0f, half.Y), v.Y, half.X, half.X) is { } floor)

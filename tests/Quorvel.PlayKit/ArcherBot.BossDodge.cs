@@ -12,8 +12,9 @@ public sealed partial class ArcherBot
 {
     const int BossLookahead = 60;
     const float BossMargin = 5f;
+    const int JumpStandsAfter = 2;
 
-    record struct Hazard(Vector2 centre, Vector2 half, Vector2 velocity, float pull, int from, int to, bool shadow);
+    record struct Hazard(Vector2 centre, Vector2 half, Vector2 velocity, float pull, int from, int to, bool shadow, int warn);
 
     readonly List<Hazard> hazards = new();
     bool anyBoss;
@@ -28,10 +29,18 @@ public sealed partial class ArcherBot
     bool TryDodgeBoss(Player me, HashSet<Key> want)
     {
         if (!HasBoss() || me.hitBounce) return false;
+        // A wander's blind jumps are what the hell boss's arena punishes: the archer waits out its
+        // attacks where it stands, running only from what comes.
+        if (HasHellBoss())
+        {
+            stuckSteps = 0;
+            ForgetBrokenJumps();
+        }
         GatherHazards();
         var stay = hazards.Count == 0 ? (first: int.MaxValue, steps: 0) : FirstHurt(me, 0);
-        // Against the hell boss the archer runs only from what is about to reach it: it must keep shooting.
-        if (stay.first > (HasHellBoss() ? HellSoon : BossLookahead))
+        // Against the hell boss the archer runs only from what is about to reach it (its slow body a
+        // little sooner): it must keep shooting.
+        if (!urgent)
         {
             BossDodging = "";
             return TryShootTitanEye(me, want);
@@ -54,17 +63,29 @@ public sealed partial class ArcherBot
 
     /// <summary>The first step at which a hazard meets the archer running the way given (0: standing),
     /// past the lookahead when none does, and for how many of the steps looked at one does.</summary>
-    (int first, int steps) FirstHurt(Player me, int dir)
+    (int first, int steps) FirstHurt(Player me, int dir, bool jump = false)
     {
         var p = me.position;
         var v = me.velocity;
         bool ground = me.isOnGround;
-        int first = int.MaxValue, steps = 0;
+        int first = int.MaxValue, steps = 0, hold = 0, landed = -1;
+        urgent = false;
         for (int t = 0; t <= BossLookahead; t++)
         {
             if (t > 0)
             {
                 v.X = RunSpeedAfter(v.X, dir, ground);
+                if (jump && t == 1 && ground)
+                {
+                    v.Y = JumpSpeed;
+                    hold = 8;
+                    ground = false;
+                }
+                else if (hold > 0)
+                {
+                    hold--;
+                    v.Y += 0.33f;
+                }
                 float x = p.X + v.X;
                 if (Walled(x + MathF.Sign(v.X) * me.extentToRight, p.Y)) v.X = 0f;
                 else p.X = x;
@@ -77,14 +98,18 @@ public sealed partial class ArcherBot
                         p.Y = floor;
                         v.Y = 0f;
                         ground = true;
+                        if (jump && landed < 0) landed = t;
                     }
                     else p.Y += v.Y;
                 }
             }
+            // A jump is weighed until it has landed and stood a moment.
+            if (landed >= 0 && t > landed + JumpStandsAfter) break;
             foreach (var h in hazards)
             {
                 if (t < h.from || t > h.to || !Meets(me, p, h, t)) continue;
                 first = Math.Min(first, t);
+                urgent |= t <= h.warn;
                 steps++;
                 break;
             }
@@ -101,8 +126,11 @@ public sealed partial class ArcherBot
         return h.shadow || feet.Y + me.extentAbove + m > c.Y - h.half.Y;
     }
 
-    void Add(Vector2 centre, Vector2 half, Vector2 velocity = default, float pull = 0f, int from = 0, int to = BossLookahead, bool shadow = false) =>
-        hazards.Add(new Hazard(centre, half, velocity, pull, from, to, shadow));
+    void Add(Vector2 centre, Vector2 half, Vector2 velocity = default, float pull = 0f, int from = 0, int to = BossLookahead, bool shadow = false, int? warn = null) =>
+        hazards.Add(new Hazard(centre, half, velocity, pull, from, to, shadow, warn ?? (HasHellBoss() ? HellSoon : BossLookahead)));
+
+    // Whether the last run looked at meets a hazard within the steps that hazard warns of.
+    bool urgent;
 
     void GatherHazards()
     {
@@ -124,14 +152,14 @@ public sealed partial class ArcherBot
                 case TitanBossDebris rock when !rock.IsDestroyed:
                     Add(rock.position, new Vector2(rock.extentToRight, rock.extentAbove), rock.velocity, rock.weight);
                     break;
-                case HellBoss { alive: true, phase: HellBoss.Phase.FlyingBlocks or HellBoss.Phase.FloorFire or HellBoss.Phase.FireSnake } hell:
-                    AddBody(hell, hell.velocity, to: 40);
+                case HellBoss { alive: true, phase: not HellBoss.Phase.Exploding } hell:
+                    HellBossPath(hell);
                     break;
                 case HellBossFlyingBlock { drop: true } block when !block.IsDestroyed:
                     AddBody(block, block.velocity, HellBlockPull, to: 40);
                     break;
                 case HellBossFlyingBlock { frozen: false } block when !block.IsDestroyed:
-                    AddBody(block, block.velocity, to: 40);
+                    BlockPath(block);
                     break;
                 case HellBossFireball { hitGround: false } ball when !ball.IsDestroyed:
                     AddBody(ball, ball.velocity, ball.weight, to: 40);
@@ -164,7 +192,115 @@ public sealed partial class ArcherBot
     bool anyHellBoss;
     Level? hellCountedIn;
 
+    // A jump its dodging broke off is no broken route: each new phase of the boss tries them all again.
+    HellBoss.Phase? hellPhaseSeen;
+
+    void ForgetBrokenJumps()
+    {
+        foreach (var o in Level.objects)
+        {
+            if (o is not HellBoss hell || hell.phase == hellPhaseSeen) continue;
+            hellPhaseSeen = hell.phase;
+            failures.Clear();
+        }
+    }
+
     bool HasHellBoss() => OncePerLevel(ref hellCountedIn, ref anyHellBoss, static level => level.objects.Any(o => o is HellBoss));
+
+    // The boss and its blocks turn and bob: their paths are stepped on with their own numbers and seen
+    // as boxes a few steps long along the way.
+    const int PathSteps = BossLookahead, PathStride = 2;
+    // Off a slab's end before the body comes: a drop takes some 30 steps to clear it.
+    const int HellBodyWarns = 30;
+
+    void AddPathBox(Vector2 at, Vector2 half, Vector2 v, int t, int warn = HellSoon) =>
+        Add(at, half + new Vector2(MathF.Abs(v.X), MathF.Abs(v.Y)) * PathStride, from: t - PathStride + 1, to: t + PathStride - 1, warn: warn);
+
+    void HellBossPath(HellBoss hell)
+    {
+        var p = hell.position;
+        var v = hell.velocity;
+        var phase = hell.phase;
+        int time = hell.phaseTime, frame = Level.frameNumber;
+        bool ground = hell.isOnGround;
+        var half = new Vector2(hell.extentToLeft, hell.extentAbove);
+        for (int t = 0; t <= PathSteps; t++)
+        {
+            if (t > 0)
+            {
+                time++;
+                frame++;
+                if (phase == HellBoss.Phase.Hurt && time > 456)
+                {
+                    // Lifting off, it flies at once and hurts again.
+                    phase = HellBoss.Phase.FireSnake;
+                    ground = false;
+                }
+                if (phase is HellBoss.Phase.FlyingBlocks or HellBoss.Phase.FloorFire or HellBoss.Phase.FireSnake)
+                {
+                    v.X = phase == HellBoss.Phase.FireSnake ? Util.Slide(v.X, 0f, 0.043402776f) : Util.Slide(v.X, 1.25f, 0.08680555f);
+                    p.X += v.X;
+                    float target = hell.hits * 4 + 140 + 10f * MathF.Sin(frame * -0.41666666f / 10f);
+                    v.Y = MathF.Min(Util.SmoothlyAccelerateDecelerateTo(p.Y, target, v.Y, 0.1736111f), HellBoss.Speed);
+                    p.Y += v.Y;
+                }
+                else if (phase == HellBoss.Phase.Hurt && time > 120 && !ground)
+                {
+                    v.Y -= 0.1736111f;
+                    if (LandsAt(p - new Vector2(0f, half.Y), v.Y, half.X, half.X) is { } floor)
+                    {
+                        p.Y = floor + half.Y;
+                        v.Y = 0f;
+                        ground = true;
+                    }
+                    else p.Y += v.Y;
+                }
+            }
+            bool hurts = phase is HellBoss.Phase.FlyingBlocks or HellBoss.Phase.FloorFire or HellBoss.Phase.FireSnake || phase == HellBoss.Phase.Hurt && time > 120 && !ground;
+            if (hurts && t % PathStride == 0) AddPathBox(p, half, v, t, HellBodyWarns);
+        }
+    }
+
+    void BlockPath(HellBossFlyingBlock block)
+    {
+        var p = block.position;
+        var v = block.velocity;
+        float height = block.yHeight, ceiling = MathF.Max(HellBossFlyingBlock.HighestY(Level) + 50f, HellBossFlyingBlock.LowestCeiling);
+        bool upwards = block.upwards, fast = block.fastDescent, ground = block.isOnGround;
+        int frame = Level.frameNumber;
+        var half = new Vector2(block.extentToLeft, block.extentAbove);
+        for (int t = 0; t <= PathSteps; t++)
+        {
+            if (t > 0)
+            {
+                frame++;
+                height = HellBossFlyingBlock.NextHeight(height, ceiling, ground, ref upwards, ref fast);
+                v.Y = (height + 3f * MathF.Sin(frame * 0.41666666f / -10f) - p.Y) * 0.41666666f;
+                ground = false;
+                if (v.Y < 0f && LandsAt(p - new Vector2(0f, half.Y), v.Y, half.X, half.X) is { } floor)
+                {
+                    p.Y = floor + half.Y;
+                    ground = true;
+                }
+                else p.Y += v.Y;
+                v.X = Util.Slide(v.X, block.directionRight ? 1.25f : -1.25f, 0.043402776f);
+                p.X += v.X;
+            }
+            if (t % PathStride == 0) AddPathBox(p, half, v, t);
+        }
+    }
+
+    /// <summary>In the hell boss's arena: whether a jump now, steered the way of the move, meets what
+    /// the boss brings before it has landed and stood a moment.</summary>
+    bool JumpMeetsHellBoss(Player me, Move m)
+    {
+        if (!HasHellBoss() || hazards.Count == 0) return false;
+        return FirstHurt(me, Math.Sign(ColumnsAside(m)), jump: true).first < int.MaxValue;
+    }
+
+    // The hell boss's slabs are thin grates with nothing to lean on: a jump up to one steers over it
+    // from the start, or it falls short of a slab three columns off.
+    bool OnlyThinSlabs() => HasHellBoss();
 
     // ---- the titan ----
 

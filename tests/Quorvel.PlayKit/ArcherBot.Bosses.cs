@@ -18,8 +18,7 @@ public sealed partial class ArcherBot
     {
         if (o is not IBoss boss) return false;
         var (point, below, above) = Aim(o);
-        int bc = (int)MathF.Floor(point.X / 24f);
-        if (o is HellBoss) AddHopGoals(point, below, above, ReachFor(o), goals);
+        int bc = (int)MathF.Floor(point.X / 24f), before = goals.Count;
         if (o is TitanBoss titan) AddSagGoals(titan, point, goals);
         // Rows from which the arrow (17 px over the feet) flies through the box.
         int low = (int)MathF.Floor((point.Y - below - 17f) / 24f) + 1;
@@ -33,6 +32,8 @@ public sealed partial class ArcherBot
                 if (Standable(c, r) && LineIsClear(c * 24 + 12, point.X, r * 24 + 17)) goals.Add((Wc(c), Wr(r)));
             }
         }
+        // A hop gives one arrow, standing one every reload: hops only where no floor will do.
+        if (o is HellBoss && goals.Count == before) AddHopGoals(point, below, above, ReachFor(o), goals);
         return true;
     }
 

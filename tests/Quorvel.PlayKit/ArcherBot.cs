@@ -386,6 +386,7 @@ public sealed partial class ArcherBot
                 BrakeToJump(me, want);
                 return;
             }
+            if (JumpMeetsHellBoss(me, m)) return;
             jumpHold = HoldFor(m);
             want.Add(Key.Space);
             return;
@@ -393,7 +394,7 @@ public sealed partial class ArcherBot
         // Up to a ledge: beside it, lean on its side all the way up; further off, steer once above it.
         bool rising = m.r > m.fromR;
         float surface = near.Y;
-        if (!rising || Math.Abs(ColumnsAside(m)) <= 1 || me.position.Y > surface + 3f)
+        if (!rising || Math.Abs(ColumnsAside(m)) <= 1 || me.position.Y > surface + 3f || OnlyThinSlabs())
             SteerTo(me, dx, want);
     }
 

@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Quorvel.Tests.Bosses;
 
-/// <summary>The keyboard archer fights the titan and the hell boss in their own levels until the level is won.</summary>
+/// <summary>The keyboard archer fights the titan and the hell boss in their own levels, on a player's hearts, until the level is won.</summary>
 [Trait("Category", "Play")]
 public class BossPlayTests(ITestOutputHelper output)
 {
@@ -22,9 +22,6 @@ public class BossPlayTests(ITestOutputHelper output)
         Assert.Null(level.loadError);
         var boss = level.objects.OfType<IBoss>().Single().Life;
         level.giftTimeLeft = 1073741823;
-        // Hearts to spare for the hell boss: on a player's two its drifting blocks and trails of fire still
-        // beat the archer. The titan is fought on a player's hearts.
-        if (levelId == 100) level.player1!.hits = 1_000_000;
         var bot = new Enemies.BotPlayTests.BotRun(play, seed);
 
         int steps = 0, diedAt = -1;

@@ -93,25 +93,30 @@ public partial class HellBossFlyingBlock : MotiveObject, ISolidObject
 
     void Fly()
     {
-        float ceiling = MathF.Max(HighestY(level) + 50f, LowestCeiling);
-        // Above its ceiling it sinks slowly from then on; a block spat out high does from the start.
-        if (yHeight > ceiling) fastDescent = false;
-        if (upwards)
-        {
-            yHeight += 0.41666666f;
-            if (yHeight > ceiling) upwards = false;
-        }
-        else
-        {
-            yHeight -= fastDescent ? 1.25f : 0.33333334f;
-            if (isOnGround) upwards = true;
-        }
-
+        yHeight = NextHeight(yHeight, MathF.Max(HighestY(level) + 50f, LowestCeiling), isOnGround, ref upwards, ref fastDescent);
         velocity.Y = (yHeight + 3f * MathF.Sin((level?.frameNumber ?? 0) * 0.41666666f / -10f) - position.Y) * 0.41666666f;
         VerticalMotion();
         velocity.X = Util.Slide(velocity.X, directionRight ? 1.25f : -1.25f, 0.043402776f);
         HorizontalMotion();
         Wrap();
+    }
+
+    /// <summary>The drift height a step on: rising to the ceiling, or sinking until it has met the ground.</summary>
+    public static float NextHeight(float height, float ceiling, bool onGround, ref bool upwards, ref bool fastDescent)
+    {
+        // Above its ceiling it sinks slowly from then on; a block spat out high does from the start.
+        if (height > ceiling) fastDescent = false;
+        if (upwards)
+        {
+            height += 0.41666666f;
+            if (height > ceiling) upwards = false;
+        }
+        else
+        {
+            height -= fastDescent ? 1.25f : 0.33333334f;
+            if (onGround) upwards = true;
+        }
+        return height;
     }
 
     void ReleaseArrows()

@@ -220,6 +220,27 @@ public sealed class Path
     }
 
     /// <summary>Arcs, node distances and arrival times, and where each arc lies along the path.</summary>
+    /// <summary>Makes sharp every rounded corner whose arc does not fit its two edges (a tangent point
+    /// beyond the end of either, or behind the corner): only damage makes one. Call after
+    /// <see cref="RecalculateNonSerializedStuff"/>; returns how many were made sharp, and recalculates if any.</summary>
+    public int SharpenCornersThatDoNotFit()
+    {
+        int sharpened = 0;
+        int ec = edges.Count;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].arc is not { } arc) continue;
+            var incoming = i > 0 ? edges[i - 1] : edges[ec - 1];
+            var outgoing = edges[i];
+            float o = arc.endDistanceAlongStraightEdge;
+            if (o >= 0f && o <= incoming.distance && o <= outgoing.distance) continue;
+            nodes[i].arcLength = 0f;
+            sharpened++;
+        }
+        if (sharpened > 0) RecalculateNonSerializedStuff();
+        return sharpened;
+    }
+
     public void RecalculateNonSerializedStuff()
     {
         int n = nodes.Count;

@@ -227,7 +227,7 @@ public partial class Animated : Behaviour
             }
         }
 
-        if (whole > 0 && frameActions.Count > 0)
+        if (whole > 0 && frameActions.Count > 0 && AnyFrameActionDue(player.Frame, whole))
         {
             int frame = player.Frame;
             frameActionsCopy.Clear();
@@ -241,6 +241,17 @@ public partial class Animated : Behaviour
         }
 
         if (currentAnimation != null) ShowOnImage();
+    }
+
+    // Most steps pass no action's frame: only then is the list copied (an action may change it).
+    bool AnyFrameActionDue(int frame, int whole)
+    {
+        for (int i = 0; i < frameActions.Count; i++)
+        {
+            int n = frameActions[i].frameNumber;
+            if (frame >= n && frame - whole < n) return true;
+        }
+        return false;
     }
 
     void FindDrawers()

@@ -5,8 +5,12 @@ using QuorvelPlatform.Graphics;
 namespace Quorvel;
 
 // A rising score sprite owned by the level.
-public partial class FloatingScore : Behaviour
+public partial class FloatingScore : Behaviour, IReusedCopy
 {
+    FreshState? freshState;
+
+    FreshState? IReusedCopy.FreshState { get => freshState; set => freshState = value; }
+
     public SpriteRenderer? spriteRenderer;
     public Vector2 position;
     public int framesAlive;
@@ -25,7 +29,8 @@ public partial class FloatingScore : Behaviour
         var level = Level.Instance;
         if (template == null || level == null) return null;
         var rounded = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        var o = template.Copy(level.Object, new Vector3(rounded, 0f));
+        var o = level.CopyOf(template);
+        o.LocalPosition = new Vector3(rounded, 0f);
         var score = o.GetComponent<FloatingScore>() ?? o.AddComponent<FloatingScore>();
         score.position = rounded;
         score.spriteRenderer = o.GetComponent<SpriteRenderer>();
@@ -43,7 +48,9 @@ public partial class FloatingScore : Behaviour
         framesAlive++;
         if (framesAlive > 60)
         {
-            Level.Instance?.floatingScoreList.Remove(this);
+            var level = Level.Instance;
+            level?.floatingScoreList.Remove(this);
+            if (freshState != null && level != null && level.TakeBackCopy(this)) return;
             Object.Destroy();
         }
     }

@@ -120,9 +120,9 @@ public partial class Level
     static float Sane(float v, float low, float high) => !float.IsFinite(v) ? 0f : Math.Clamp(v, low, high);
 
     /// <summary>Path points more than a couple of cells outside the level, or not finite, brought back to
-    /// its edge, and edge speeds that are not finite set to the default: what follows a path is placed
-    /// on it, so such a point would carry a platform or an enemy out where no wrap can bring it back.
-    /// Counted with the cell offsets.</summary>
+    /// its edge; corners and easings outside their ranges and waits and edge speeds that are not finite
+    /// brought back too: what follows a path is placed on it, so such a value would carry a platform or
+    /// an enemy out where no wrap can bring it back. Counted with the cell offsets.</summary>
     int SanePathNodes(QuorvelEditor.PathLayer? layer)
     {
         if (layer == null) return 0;
@@ -134,19 +134,26 @@ public partial class Level
             foreach (var node in path.nodes)
             {
                 float x = Sane(node.x, low, highX), y = Sane(node.y, low, highY);
-                if (x == node.x && y == node.y) continue;
-                (node.x, node.y) = (x, y);
+                // A corner longer than the level is damage (and one that does not fit its edges, below); a
+                // wait that is not a number would stop the path's clock.
+                float arc = Sane(node.arcLength, 0f, pixelWidth + pixelHeight);
+                float delay = float.IsFinite(node.delaySeconds) ? node.delaySeconds : 0f;
+                if (x == node.x && y == node.y && arc == node.arcLength && delay == node.delaySeconds) continue;
+                (node.x, node.y, node.arcLength, node.delaySeconds) = (x, y, arc, delay);
                 clamped++;
                 changed = true;
             }
             foreach (var edge in path.edges)
-                if (!float.IsFinite(edge.speedPixelsPerSecond))
-                {
-                    edge.speedPixelsPerSecond = QuorvelEditor.Path.DefaultEdgeSpeed;
-                    clamped++;
-                    changed = true;
-                }
+            {
+                float speed = float.IsFinite(edge.speedPixelsPerSecond) ? edge.speedPixelsPerSecond : QuorvelEditor.Path.DefaultEdgeSpeed;
+                float easing = Sane(edge.easing, -1f, 1f);
+                if (speed == edge.speedPixelsPerSecond && easing == edge.easing) continue;
+                (edge.speedPixelsPerSecond, edge.easing) = (speed, easing);
+                clamped++;
+                changed = true;
+            }
             if (changed) path.Recalculate(QuorvelEditor.Path.DefaultEdgeSpeed);
+            clamped += path.SharpenCornersThatDoNotFit();
         }
         return clamped;
     }
@@ -218,7 +225,7 @@ public partial class Level
         BuildStamps(stored.TileLayerByName("tile_stamps"), assets, ref clampedOffsets);
         BuildObjects(stored.TileLayerByName("objects")!, assets, ref clampedOffsets);
         if (clampedOffsets > 0)
-            Log.Warning($"Level {levelId.uniqueLevelNumber}: {clampedOffsets} cell offsets or path points were out of range and were clamped");
+            Log.Warning($"Level {levelId.uniqueLevelNumber}: {clampedOffsets} cell offsets or path values were out of range and were clamped");
 
         for (int i = 0; i < objects.Count; i++)
             if (objects[i] is Platform platform) platform.DetectAdjacent();

@@ -127,7 +127,8 @@ public partial class Level
         TemplateDef?[] made =
         [
             a.arrowNormal, a.arrowBomb, a.arrowFire, a.arrowGold, a.arrowLove, a.arrowDeadly, a.arrowDiamond,
-            a.blobProjectile, a.projectileEnemyFireball, a.projectileEnemyBoomerangFireball, a.bubble, a.explosion,
+            a.blobProjectile, a.projectileEnemyFireball, a.projectileEnemyBoomerangFireball, a.bubble, a.explosion, a.bomb,
+            a.hydraElectricProjectile, a.hydraPoisonBall, a.hydraSmallPoisonBall, a.floatingScore500, a.floatingScore100, a.floatingScore50,
         ];
         foreach (var t in made)
             if (t != null) FreshState.Prepare(t);

@@ -85,6 +85,7 @@ public sealed partial class ArcherBot
     {
         if (me.hitBounce) return false;
         if (me.isOnGround) leapSide = 0;
+        KeepBrokenJump(me);
         // Mid-leap over a foe: keep going the way it started, to come down beyond it.
         if (leapSide != 0)
         {
@@ -168,6 +169,18 @@ public sealed partial class ArcherBot
         jumpHold = 0;
     }
 
+    // A jump held back for a busy landing: in a king's court the run stops short of a hole rather than sliding on into it.
+    void StopShortOfHole(Player me, HashSet<Key> want)
+    {
+        int dir = Math.Sign(me.velocity.X);
+        if (dir == 0 || !me.isOnGround || !KingsCourt()) return;
+        var (c, r) = StopCell(me, dir);
+        if (Standable(c, r) || !Body(c, r)) return;
+        want.Remove(Key.Left);
+        want.Remove(Key.Right);
+        if (me.velocity.X * dir > 0.5f) want.Add(dir > 0 ? Key.Left : Key.Right);
+    }
+
     bool ArcMeetsThreat(Player me, float vx)
     {
         if (HydraJudgesArc(me) is { } meets) return meets;
@@ -215,8 +228,14 @@ public sealed partial class ArcherBot
     }
 
     /// <summary>Whether the next drop or jump of the plan lands by a threat: then it waits on its ledge.</summary>
-    bool LandingIsBusy(Player me, Move m) =>
-        me.isOnGround && m.kind != Kind.Walk && HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24)));
+    bool LandingIsBusy(Player me, Move m, HashSet<Key> want)
+    {
+        if (!me.isOnGround || m.kind == Kind.Walk) return false;
+        if (BarsFall(me, m) || BarsJumpBack(m)) return true;
+        if (!HoldBack(Busy(me, new Vector2(m.c * 24 + 12, m.r * 24)))) return false;
+        if (m.kind == Kind.Jump && m.r == m.fromR) StopShortOfHole(me, want);
+        return true;
+    }
 
     // A foe may pace a landing place for ever: after a second of waiting it goes all the same.
     const int Patience = 60;
@@ -315,6 +334,7 @@ public sealed partial class ArcherBot
             jumpHold = 0;
         }
         leapSide = me.isOnGround || !bestJump ? 0 : bestDir;
+        KeepBrokenJump(me);
         move = null;
     }
 
@@ -338,12 +358,100 @@ public sealed partial class ArcherBot
         var current = Level;
         if (ReferenceEquals(courtOf, current)) return court;
         courtOf = current;
+        narrowHoles.Clear();
+        barredUntil = 0;
         court = WeighsWays();
         var objects = current.objects;
+        kingsCourt = false;
         for (int i = 0; i < objects.Count && court; i++)
             if (objects[i] is Enemy e && !(Weighed(e) || e is King)) court = false;
+            else if (objects[i] is King) kingsCourt = true;
         return court;
     }
+
+    // A court with a king, whose spit grows into blobs that crowd the top floor under the ceiling gap.
+    bool kingsCourt;
+
+    bool KingsCourt() => WeighsLeaps() && kingsCourt;
+
+    // A jump up to a ledge the dodge broke off mid-air: once nothing touches, in the courts it is steered
+    // on to its ledge rather than left to drift down under what it fled.
+    Move? brokenJump;
+
+    void KeepBrokenJump(Player me)
+    {
+        if (me.isOnGround) brokenJump = null;
+        else if (move is { kind: Kind.Jump } m && m.r > m.fromR && WeighsLeaps()) brokenJump = m;
+    }
+
+    bool SteerBrokenJump(Player me, HashSet<Key> want)
+    {
+        if (me.isOnGround) brokenJump = null;
+        if (brokenJump == null || !WeighsLeaps()) return false;
+        Follow(me, brokenJump, want);
+        return true;
+    }
+
+    // A fall through the floor comes down the shaft of the ceiling gap onto the court's top floor, in
+    // among whatever walks there with no room to steer clear: in the courts, while that floor is busy, the
+    // plan looks for another way for a few seconds. In a king's court a hole one cell wide between two
+    // floors is no way down at all: the feet catch on one side or the other.
+    const int BarredFor = 180;
+    (int, int, int, int) barredFall;
+    int barredUntil;
+    readonly HashSet<(int, int, int, int)> narrowHoles = new();
+
+    bool BarsFall(Player me, Move m)
+    {
+        if (m.kind != Kind.Drop || !WeighsLeaps()) return false;
+        var key = (m.fromC, m.fromR, m.c, m.r);
+        if (KingsCourt() && Math.Abs(ColumnsAside(m)) == 1 && Standable(m.fromC + 2 * Math.Sign(ColumnsAside(m)), m.fromR)) narrowHoles.Add(key);
+        else if (FallsThrough(m) is { } land && Busy(me, new Vector2(land.c * 24 + 12, land.r * 24)))
+        {
+            barredFall = key;
+            barredUntil = Level.frameNumber + BarredFor;
+        }
+        else return false;
+        move = null;
+        return true;
+    }
+
+    // Where a drop comes down through the floor: its own landing, or past a landing at the floor's edge
+    // by the gap, which a run carries it over.
+    (int c, int r)? FallsThrough(Move m)
+    {
+        if (m.r > m.fromR) return (m.c, m.r);
+        int dir = Math.Sign(ColumnsAside(m));
+        if (!KingsCourt() || Math.Abs(ColumnsAside(m)) != 1 || !Body(m.c + dir, m.r) || Standable(m.c + dir, m.r)) return null;
+        return DropFrom(m.c + dir, m.r) is { } past && past.r > m.r ? past : null;
+    }
+
+    // Slowing under a take-off cell for a jump up: sliding to a stop carries the archer over the edge of a
+    // floor's last cell, so in a king's court it brakes against the run.
+    void BrakeToJump(Player me, HashSet<Key> want)
+    {
+        if (KingsCourt()) want.Add(me.velocity.X > 0f ? Key.Left : Key.Right);
+    }
+
+    bool FallBarred(int c, int r, (int c, int r) land) => WeighsLeaps() &&
+        ((Level.frameNumber < barredUntil && barredFall == (Wc(c), Wr(r), land.c, land.r)) || (narrowHoles.Count > 0 && narrowHoles.Contains((Wc(c), Wr(r), land.c, land.r))));
+
+    // A jump down to a lower floor comes down on the first floor under the landing column: where that is
+    // a floor above the one aimed for (its own slab going on), the jump only lands back on its own floor.
+    // In the courts such a jump, once chosen, is struck off and the plan made anew.
+    bool BarsJumpBack(Move m)
+    {
+        int dy = Wr(m.r - m.fromR + Rows / 2) - Rows / 2;
+        if (m.kind != Kind.Jump || dy >= 0 || Math.Abs(ColumnsAside(m)) > 3 || !WeighsLeaps() ||
+            DropFrom(m.fromC + ColumnsAside(m), m.fromR + 1) is not { } first || first.r == m.r) return false;
+        failures[(m.fromC, m.fromR, m.c, m.r)] = 2;
+        move = null;
+        return true;
+    }
+
+    // A foe still flashing from a hit lets arrows through: in the courts it is no mark while it would
+    // still flash when the arrow got there.
+    bool UnhurtWhenReached(ActiveObject o, float dx) => o is Enemy e && e.iframeTime > MathF.Abs(dx) / Arrow.Speed && WeighsLeaps();
 
     // A man in a behemoth's arms takes no arrow: in the courts it is left for when it is thrown.
     bool CarriedInCourt(Enemy e) => e is Man { state: Enemy.State.ManBeingCarried } && WeighsLeaps();

@@ -151,6 +151,7 @@ public sealed partial class ArcherBot
                 moveSteps = 0;
             }
         }
+        if (move == null && SteerBrokenJump(me, want)) return;
         if (move == null)
         {
             if (TrySmashOut(me, want)) return;
@@ -158,7 +159,7 @@ public sealed partial class ArcherBot
             else stuckSteps += 2;
             return;
         }
-        if (LandingIsBusy(me, move) || BubbleOnTheWayDown(me, move)) return;
+        if (LandingIsBusy(me, move, want) || BubbleOnTheWayDown(me, move)) return;
         Follow(me, move, want);
     }
 
@@ -180,7 +181,7 @@ public sealed partial class ArcherBot
             if (arrowY < at.Y - below + 1f || arrowY > at.Y + above - 1f) continue;
             float dx = at.X - me.position.X;
             if (MathF.Abs(dx) > MathF.Min(markDistance, ReachFor(e)) || MathF.Abs(dx) < NearestShot(e) || !LineIsClear(me.position.X, at.X, arrowY)) continue;
-            if (!SideCounts(e, -dx)) continue;
+            if (!SideCounts(e, -dx) || UnhurtWhenReached(e, dx)) continue;
             mark = e;
             markDistance = MathF.Abs(dx);
             markSide = dx >= 0 ? 1 : -1;
@@ -226,7 +227,7 @@ public sealed partial class ArcherBot
         {
             if (!Body(c + dc, r) || Mined(c + dc, r)) continue;
             if (Standable(c + dc, r)) yield return new Move(Kind.Walk, Wc(c + dc), Wr(r), c, r);
-            else if (DropFrom(c + dc, r) is { } land && !Mined(land.c, land.r) && !DropsOntoMine(c + dc, r, land.r)) yield return new Move(Kind.Drop, land.c, land.r, c, r);
+            else if (DropFrom(c + dc, r) is { } land && !Mined(land.c, land.r) && !DropsOntoMine(c + dc, r, land.r) && !FallBarred(c, r, land)) yield return new Move(Kind.Drop, land.c, land.r, c, r);
         }
         // Jumps: up to three rows up and three columns aside, over gaps of up to four columns.
         int clear = 0;
@@ -380,7 +381,11 @@ public sealed partial class ArcherBot
                 want.Add(toFrom > 0 ? Key.Right : Key.Left);
                 return;
             }
-            if (MathF.Abs(me.velocity.X) > 1.5f && m.r > m.fromR) return;
+            if (MathF.Abs(me.velocity.X) > 1.5f && m.r > m.fromR)
+            {
+                BrakeToJump(me, want);
+                return;
+            }
             jumpHold = HoldFor(m);
             want.Add(Key.Space);
             return;

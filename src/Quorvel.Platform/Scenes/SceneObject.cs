@@ -166,10 +166,14 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    // Most objects are not turned: their matrix is written out, with the same values (zeros' signs
+    // included) as the product with an unturned rotation, without its sine, cosine and remainder.
     Matrix3x2 LocalMatrix() =>
-        Matrix3x2.CreateScale(localScale.X, localScale.Y)
-        * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        localRotation == 0f
+            ? new Matrix3x2(localScale.X + 0f, 0f, 0f, localScale.Y + 0f, 0f + localPosition.X, 0f + localPosition.Y)
+            : Matrix3x2.CreateScale(localScale.X, localScale.Y)
+              * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+              * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
 
     /// <summary>World position; z is the sum of the local z values up the chain.</summary>
     public Vector3 Position

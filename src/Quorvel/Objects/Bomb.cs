@@ -75,7 +75,7 @@ public partial class Bomb : MotiveObject
             Assets.WarnMissingPrefab("bomb");
             return null;
         }
-        var bomb = template.Copy(level.Object).GetComponent<Bomb>();
+        var bomb = level.CopyOf(template).GetComponent<Bomb>();
         if (bomb == null) return null;
         bomb.level = level;
         bomb.CreateAndRegister(position, velocity);

@@ -156,7 +156,7 @@ public partial class BonusPipe : MotiveObject
             Assets.WarnMissingPrefab("bomb");
             return;
         }
-        var bomb = template.Copy(level.Object).GetComponent<Bomb>();
+        var bomb = level.CopyOf(template).GetComponent<Bomb>();
         if (bomb == null) return;
         bomb.CreateAndRegister(position.X, position.Y, velocity.X, -2.0833333f);
         bomb.StartTimer();

@@ -12,6 +12,7 @@ public partial class TouchControls : Behaviour
     public QuorvelPlatform.UI.UIRect? rectTransform;
     public TouchControl? up, down, left, right, jump, shoot, pause;
     public float alpha;
+    bool drawnClear;
 
     // The button layer is active exactly in touch mode (set when the interface starts).
     public bool isActive;
@@ -54,6 +55,10 @@ public partial class TouchControls : Behaviour
         if (rectTransform != null)
             rectTransform.AnchoredPosition = (GameCamera.CanvasWidth() & 1) == 1 ? new Vector2(0.5f, 0f) : Vector2.Zero;
         alpha = Util.Slide(alpha, ShouldBeVisible() ? 1f : 0f, 0.15f);
+        // Faded out (always so with no touch screen) and already drawn clear: how clear each button
+        // would be over the players does not matter until they show again.
+        if (alpha == 0f && drawnClear) return;
+        drawnClear = alpha == 0f;
         Step(up);
         Step(down);
         Step(left);

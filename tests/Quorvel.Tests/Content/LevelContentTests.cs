@@ -93,12 +93,17 @@ public class LevelContentTests
     [InlineData(1150, 1165, 23, false, "original")]
     [InlineData(1171, 1185, 23, true, "original")]
     [InlineData(1186, 1193, 23, true, "original")]
+    [InlineData(1194, 1200, 23, true, "original")]
     [InlineData(1001, 1022, 23, true, "heaven")]
     [InlineData(1023, 1035, 23, true, "heaven")]
     [InlineData(1036, 1042, 23, true, "heaven")]
+    [InlineData(1043, 1050, 23, true, "heaven")]
     [InlineData(1001, 1050, 23, false, "heaven")]
     [InlineData(1051, 1100, 23, false, "hell")]
+    [InlineData(1075, 1089, 23, true, "hell")]
+    [InlineData(1090, 1100, 23, true, "hell")]
     [InlineData(1101, 1120, 23, false, "original")]
+    [InlineData(1101, 1120, 23, true, "original")]
     public void FirstLevelsAreOneScreenLevelsThatWrap(int first, int last, int columns, bool allMade, string theme)
     {
         int made = 0;

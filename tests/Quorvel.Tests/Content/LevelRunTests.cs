@@ -20,7 +20,7 @@ public abstract class LevelRunTests(ITestOutputHelper output)
 
     // Levels the bot does not yet win on a player's hearts: its archer there has hearts to spare, and
     // the level stays on this list until the bot is taught what beats it.
-    static readonly HashSet<int> StillUnbeaten = [159, 160];
+    static readonly HashSet<int> StillUnbeaten = [160];
 
     /// <summary>The level sources of the themes with the id each one is played as.</summary>
     static List<(int id, string source)> Sources() => sources.Value;
@@ -112,7 +112,8 @@ public abstract class LevelRunTests(ITestOutputHelper output)
         if (run is var (theme, number))
         {
             Assert.Equal(number, SaveData.GetCompletedLevelsInTheme(theme));
-            Assert.Equal(number + 1, SaveData.GetCurrentRunState(theme)?.currentLevel);
+            // The fiftieth level ends the run: the game leaves for the endings.
+            Assert.Equal(number == 50 ? null : number + 1, SaveData.GetCurrentRunState(theme)?.currentLevel);
         }
         Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
     }

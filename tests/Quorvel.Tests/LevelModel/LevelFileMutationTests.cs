@@ -6,12 +6,11 @@ namespace Quorvel.Tests.LevelModel;
 
 /// <summary>
 /// Shipped level files damaged at random (seeded, so a failure replays): every outcome is a level or the
-/// reader's clean refusal, and a sample of the accepted ones plays without a fault, NaN or runaway.
+/// reader's clean refusal, and every accepted one plays without a fault, NaN or runaway.
 /// </summary>
 public class LevelFileMutationTests
 {
     const int Mutations = 30000;
-    const int PlayedSample = 40;
     const int StepsPlayed = 240;
 
     static List<byte[]> ShippedLevelFiles()
@@ -81,7 +80,7 @@ public class LevelFileMutationTests
             // anything other than a level or a LevelFileException fails the test here
             if (StoredLevel.TryUnserializeFromBytes(bytes, out var level, out var error))
             {
-                if (accepted.Count < PlayedSample && random.Next(8) == 0) accepted.Add(level!);
+                accepted.Add(level!);
             }
             else
             {
@@ -89,25 +88,42 @@ public class LevelFileMutationTests
                 refused++;
             }
         }
-        Assert.InRange(refused, 1, Mutations - PlayedSample);
-        Assert.Equal(PlayedSample, accepted.Count);
+        Assert.InRange(refused, 1, Mutations - 1000);
+        Assert.True(accepted.Count >= 1000, accepted.Count + " accepted");
 
-        foreach (var level in accepted)
+        // Each plays in an engine of its own, side by side; what one gets wrong is kept with its number.
+        var faults = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, accepted.Count, i =>
         {
-            using var log = new LogCapture();
-            using var play = new PlayScene(level, players: 2);
-            play.Landed();
-            play.Steps(StepsPlayed);
-            // faults in play are logged with their stack, not thrown
-            Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error && m.text.Contains("   at "));
-            var built = play.Level;
-            foreach (var o in built.objects)
+            try
             {
-                if (o is not MotiveObject m) continue;
-                Assert.True(float.IsFinite(m.position.X) && float.IsFinite(m.position.Y), o.Object.Name);
-                Assert.InRange(m.position.X, -built.pixelWidth, 2f * built.pixelWidth);
-                Assert.InRange(m.position.Y, -built.pixelHeight, 2f * built.pixelHeight);
+                if (PlayFault(accepted[i]) is { } fault) faults.Add("accepted level " + i + ": " + fault);
             }
+            catch (Exception e)
+            {
+                faults.Add("accepted level " + i + ": " + e);
+            }
+        });
+        Assert.True(faults.IsEmpty, string.Join("\n", faults));
+    }
+
+    static string? PlayFault(StoredLevel level)
+    {
+        using var log = new LogCapture();
+        using var play = new PlayScene(level, players: 2);
+        play.Landed();
+        play.Steps(StepsPlayed);
+        // faults in play are logged with their stack, not thrown
+        foreach (var m in log.Messages)
+            if (m.level == LogLevel.Error && m.text.Contains("   at ")) return m.text;
+        var built = play.Level;
+        foreach (var o in built.objects)
+        {
+            if (o is not MotiveObject m) continue;
+            if (!float.IsFinite(m.position.X) || !float.IsFinite(m.position.Y)) return o.Object.Name + " at " + m.position;
+            if (m.position.X < -built.pixelWidth || m.position.X > 2f * built.pixelWidth
+                || m.position.Y < -built.pixelHeight || m.position.Y > 2f * built.pixelHeight) return o.Object.Name + " ran away to " + m.position;
         }
+        return null;
     }
 }

@@ -129,6 +129,22 @@ public class PathTests
         Assert.Null(straight.nodes[1].arc);
     }
 
+    // Its tangent points are 100 px from a right-angle corner at 157 px of arc: on the ends of 100 px
+    // edges; a longer arc would reach past them.
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(157f, false)]
+    [InlineData(158f, true)]
+    [InlineData(3e9f, true)]
+    public void ACornerWhoseArcDoesNotFitItsEdgesIsMadeSharp(float arcLength, bool sharpened)
+    {
+        var path = Corner(arcLength);
+        Assert.NotNull(path.nodes[1].arc);
+        Assert.Equal(sharpened ? 1 : 0, path.SharpenCornersThatDoNotFit());
+        Assert.Equal(sharpened, path.nodes[1].arc == null);
+        Assert.Equal(sharpened ? 0f : arcLength, path.nodes[1].arcLength);
+    }
+
     [Fact]
     public void TimeAndDistanceAgreeWithEasingAndArcs()
     {

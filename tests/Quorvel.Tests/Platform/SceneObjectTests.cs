@@ -81,6 +81,29 @@ public class SceneObjectTests
         Assert.Equal("Root/Other", other.FullPath);
     }
 
+    // An unturned object's matrix is written out rather than multiplied through a rotation: a whole
+    // turn (which goes the general way) must give the same bits, zeros' signs included.
+    [Theory]
+    [InlineData(3.5f, -7.25f, 1f, 1f)]
+    [InlineData(-0f, 0f, -1f, 1f)]
+    [InlineData(0f, -0f, 1f, -2f)]
+    [InlineData(1e7f, -3e-5f, 0.5f, 0f)]
+    [InlineData(-12.75f, 400.125f, -0f, 3f)]
+    public void AnUnturnedObjectPlacesItsChildrenAsAWholeTurnDoes(float x, float y, float sx, float sy)
+    {
+        static SceneObject Chain(float x, float y, float sx, float sy, float turn)
+        {
+            var root = new SceneObject("Root", null) { LocalPosition = new Vector3(x, y, 0), LocalScale = new Vector3(sx, sy, 1), LocalRotation = turn };
+            var mid = new SceneObject("Mid", root) { LocalPosition = new Vector3(y, -x, 0), LocalScale = new Vector3(sy, sx, 1), LocalRotation = turn };
+            return new SceneObject("Leaf", mid) { LocalPosition = new Vector3(-0f, 0.1f, 0), LocalRotation = turn };
+        }
+        var flat = Chain(x, y, sx, sy, 0f).LocalToWorld;
+        var turned = Chain(x, y, sx, sy, 360f).LocalToWorld;
+        float[] a = [flat.M11, flat.M12, flat.M21, flat.M22, flat.M31, flat.M32];
+        float[] b = [turned.M11, turned.M12, turned.M21, turned.M22, turned.M31, turned.M32];
+        Assert.Equal(b.Select(BitConverter.SingleToInt32Bits), a.Select(BitConverter.SingleToInt32Bits));
+    }
+
     [Fact]
     public void FindingByNamePathAndType()
     {

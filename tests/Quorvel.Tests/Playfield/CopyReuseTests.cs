@@ -112,4 +112,39 @@ public class CopyReuseTests
         Assert.DoesNotContain(first, a.Level.debrisList);
         AssertLikeNew(a, template, first.Object);
     }
+
+    // A bat's bomb dropped onto the floor goes off at the end of its fuse.
+    [Fact]
+    public void ABombThatWentOffComesBackAsANewCopy()
+    {
+        using var a = new Arena();
+        a.f.Tiles("\n" + new string('#', 40), ('#', "bl1"));
+        var first = Bomb.Throw(a.Level, new Vector2(300f, 60f), Vector2.Zero)!;
+        for (int i = 0; i < 900 && !first.IsDestroyed; i++) a.Step();
+
+        Assert.True(first.IsDestroyed);
+        AssertLikeNew(a, first.Object.Template!, first.Object);
+    }
+
+    // A kill's score rises and fades out.
+    [Theory]
+    [InlineData(500)]
+    [InlineData(50)]
+    public void AFloatingScoreThatFadedComesBackAsANewCopy(int value)
+    {
+        using var a = new Arena();
+        a.f.Tiles("\n" + new string('#', 40), ('#', "bl1"));
+        var first = FloatingScore.Make(new Vector2(300.4f, 60.6f), value)!;
+        for (int i = 0; i < 200 && !first.Object.IsRetired; i++) a.Step();
+
+        Assert.True(first.Object.IsRetired);
+        Assert.DoesNotContain(first, a.Level.floatingScoreList);
+        a.Step(Level.StepsBeforeReuse);
+        var again = FloatingScore.Make(new Vector2(100f, 20f), value)!;
+        var made = FloatingScore.Make(new Vector2(100f, 20f), value)!;
+        Assert.Same(first, again);
+        Assert.Equal(new Vector3(100f, 20f, 0f), again.Object.LocalPosition);
+        Assert.Empty(SameState.Differences(made.Object, again.Object));
+        Assert.Equal([again, made], a.Level.floatingScoreList.TakeLast(2));
+    }
 }

@@ -46,20 +46,28 @@ public class HostileLevelTests
         }
     }
 
-    // A damaged path point once carried a snake segment to (5.6e8, -5.6e8): what follows a path is
-    // placed on it, and no wrap brings it back from there.
+    // A damaged path point once carried a snake segment to (5.6e8, -5.6e8), and so did a damaged corner
+    // length: what follows a path is placed on it, and no wrap brings it back from there.
     [Theory]
-    [InlineData(5.6e8f, -5.6e8f, 40f)]
-    [InlineData(float.NaN, 60f, 40f)]
-    [InlineData(100f, 60f, float.NaN)]
-    public void WildPathPointsAndSpeedsAreClampedOnceAndWhatFollowsThemStaysInTheLevel(float x, float y, float speed)
+    [InlineData(5.6e8f, -5.6e8f, 40f, 0f, 0f, 0f)]
+    [InlineData(float.NaN, 60f, 40f, 0f, 0f, 0f)]
+    [InlineData(100f, 60f, float.NaN, 0f, 0f, 0f)]
+    [InlineData(100f, 60f, 40f, 3e9f, 0f, 0f)]
+    [InlineData(100f, 60f, 40f, 8.6e26f, 3e9f, 3e9f)]
+    [InlineData(100f, 60f, 40f, 24f, float.NaN, float.PositiveInfinity)]
+    [InlineData(100f, 60f, 40f, float.PositiveInfinity, 0f, float.NaN)]
+    public void WildPathPointsAndSpeedsAreClampedOnceAndWhatFollowsThemStaysInTheLevel(float x, float y, float speed, float arc, float delay, float easing)
     {
         var path = new QuorvelEditor.Path { closed = true };
         path.nodes.Add(new QuorvelEditor.Path.Node(60, 60));
-        path.nodes.Add(new QuorvelEditor.Path.Node(x, y));
-        path.nodes.Add(new QuorvelEditor.Path.Node(200, 120));
+        path.nodes.Add(new QuorvelEditor.Path.Node(x, y) { arcLength = arc, delaySeconds = delay });
+        path.nodes.Add(new QuorvelEditor.Path.Node(200, 120) { arcLength = arc });
         path.RecalculateEdgesAndLengths(speed);
-        foreach (var e in path.edges) e.speedPixelsPerSecond = speed;
+        foreach (var e in path.edges)
+        {
+            e.speedPixelsPerSecond = speed;
+            e.easing = easing;
+        }
         var stored = PlayScene.Room(12, 8)
             .Cell("objects", 2, 2, "snake_platform_head")
             .Cell("objects", 5, 5, "flying_water_enemy")

@@ -112,9 +112,13 @@ public class TouchControlTests
         Assert.True(alphas[5] > 0f);
         Assert.Equal(0f, alphas[6]);
         Assert.False(c.ShouldBeVisible());
+        rig.Step(3);
+        Assert.Equal(0f, c.jump.image.Color.a);
 
         rig.play.game.levelPanningOut = false;
         Assert.True(c.ShouldBeVisible());
+        rig.Step();
+        Assert.True(c.jump.image.Color.a > 0f);
         rig.play.game.ui!.pauseMenu = new PauseMenu { isShown = true };
         Assert.False(c.ShouldBeVisible());
     }

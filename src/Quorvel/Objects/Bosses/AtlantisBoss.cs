@@ -428,7 +428,7 @@ public partial class AtlantisBoss : MotiveObject, IBoss
             Assets.WarnMissingPrefab("bomb");
             return;
         }
-        var bomb = template.Copy(level.Object).GetComponent<Bomb>();
+        var bomb = level.CopyOf(template).GetComponent<Bomb>();
         if (bomb == null) return;
         bomb.CreateAndRegister(position.X, position.Y - 20f, Rand.Range(-1f, 1f), -2f);
         bomb.StartTimer();

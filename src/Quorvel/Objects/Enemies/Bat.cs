@@ -85,7 +85,7 @@ public partial class Bat : Enemy
             Assets.WarnMissingPrefab("bomb");
             return;
         }
-        var bomb = template.Copy(level.Object).GetComponent<Bomb>();
+        var bomb = level.CopyOf(template).GetComponent<Bomb>();
         if (bomb == null) return;
         bomb.CreateAndRegister(position.X, position.Y, 0f, -3 * F.S);
         bomb.StartTimer();

@@ -281,17 +281,17 @@ public partial class HydraHead : Enemy
         switch (colour)
         {
             case Colour.Red:
-                if (assets?.projectileEnemyFireball is { } fire) fire.Copy(level.Object).GetComponent<ProjectileEnemyFireball>()?.CreateAndRegister(this);
+                if (assets?.projectileEnemyFireball is { } fire) level.CopyOf(fire).GetComponent<ProjectileEnemyFireball>()?.CreateAndRegister(this);
                 else Assets.WarnMissingPrefab("projectileEnemyFireball");
                 audio?.PlaySfx(assets?.sfxProjectileEnemyFire);
                 break;
             case Colour.Yellow:
-                if (assets?.hydraElectricProjectile is { } bolt) bolt.Copy(level.Object).GetComponent<HydraElectricProjectile>()?.CreateAndRegister(this);
+                if (assets?.hydraElectricProjectile is { } bolt) level.CopyOf(bolt).GetComponent<HydraElectricProjectile>()?.CreateAndRegister(this);
                 else Assets.WarnMissingPrefab("hydraElectricProjectile");
                 audio?.PlaySfxRandomPitch(assets?.sfxHydraYellowFire, 1f, 0.8f, 1.2f);
                 break;
             default:
-                if (assets?.hydraPoisonBall is { } ball) ball.Copy(level.Object).GetComponent<HydraPoisonBall>()?.CreateAndRegister(this);
+                if (assets?.hydraPoisonBall is { } ball) level.CopyOf(ball).GetComponent<HydraPoisonBall>()?.CreateAndRegister(this);
                 else Assets.WarnMissingPrefab("hydraPoisonBall");
                 audio?.PlaySfx(assets?.sfxHydraGreenFire);
                 break;

@@ -149,7 +149,7 @@ public partial class HydraPoisonBall : MotiveObject
                 Assets.WarnMissingPrefab("hydraSmallPoisonBall");
                 break;
             }
-            template.Copy(parent).GetComponent<HydraSmallPoisonBall>()?.CreateAndRegister(this, index);
+            (level != null && parent == level.Object ? level.CopyOf(template) : template.Copy(parent)).GetComponent<HydraSmallPoisonBall>()?.CreateAndRegister(this, index);
         }
         if (Enemy.HasFrames(animationSkull))
         {

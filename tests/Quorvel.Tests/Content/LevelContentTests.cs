@@ -95,7 +95,7 @@ public class LevelContentTests
     [InlineData(1186, 1193, 23, true, "original")]
     [InlineData(1194, 1200, 23, true, "original")]
     [InlineData(1001, 1022, 23, true, "heaven")]
-    [InlineData(1023, 1034, 23, true, "heaven")]
+    [InlineData(1023, 1035, 23, true, "heaven")]
     [InlineData(1036, 1042, 23, true, "heaven")]
     [InlineData(1043, 1050, 23, true, "heaven")]
     [InlineData(1001, 1050, 23, false, "heaven")]

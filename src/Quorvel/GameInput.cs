@@ -53,6 +53,10 @@ public static class GameInput
     public static ControlsForPlayer p4 => records.Value.p4;
     public static ControlsForPlayer menu => records.Value.menu;
 
+    /// <summary>Forgets the records of the running engine, or of this thread outside any engine: an engine
+    /// that has none of its own reads the thread's, so a thread that made them lets them go when done.</summary>
+    public static void ForgetRecords() => records.Reset();
+
     // controller families, for button pictures
     public static readonly Guid HardwareGuidForPS2 = ControllerHardware.PS2;
     public static readonly Guid HardwareGuidForPS3 = ControllerHardware.PS3;

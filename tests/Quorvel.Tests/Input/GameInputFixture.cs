@@ -25,6 +25,8 @@ public abstract class GameInputTest : IDisposable
         Game.instance = null;
         Game.isUsingTouchControls = false;
         GameInput.wasControllerJustDisconnected = false;
+        // Held keys of these records would read as held before in the next test's engine on this thread.
+        GameInput.ForgetRecords();
     }
 
     /// <summary>One displayed frame with one step in it.</summary>

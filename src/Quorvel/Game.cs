@@ -53,6 +53,8 @@ public partial class Game : Behaviour
         themeChoice = Theme.Acropolis;
         levelId = new LevelId(Theme.Acropolis, 1);
         globalFrameNumber = 0;
+        // Keys held in an earlier game on this thread are not this game's.
+        GameInput.ForgetRecords();
     }
 
     /// <summary>That many different skins (0: a random two to four), from a generator of its own so that

@@ -234,8 +234,7 @@ public partial class Animated : Behaviour
             frameActionsCopy.AddRange(frameActions);
             for (int i = 0; i < frameActionsCopy.Count; i++)
             {
-                int n = frameActionsCopy[i].frameNumber;
-                if (frame >= n && frame - whole < n) frameActionsCopy[i].action();
+                if (Passes(frameActionsCopy[i].frameNumber, frame, whole)) frameActionsCopy[i].action();
             }
             frameActionsCopy.Clear();
         }
@@ -247,12 +246,12 @@ public partial class Animated : Behaviour
     bool AnyFrameActionDue(int frame, int whole)
     {
         for (int i = 0; i < frameActions.Count; i++)
-        {
-            int n = frameActions[i].frameNumber;
-            if (frame >= n && frame - whole < n) return true;
-        }
+            if (Passes(frameActions[i].frameNumber, frame, whole)) return true;
         return false;
     }
+
+    // A step that moved the play on by `whole` frames to `frame` passed frame n.
+    static bool Passes(int n, int frame, int whole) => frame >= n && frame - whole < n;
 
     void FindDrawers()
     {

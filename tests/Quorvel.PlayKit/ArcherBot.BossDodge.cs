@@ -74,34 +74,7 @@ public sealed partial class ArcherBot
         {
             if (t > 0)
             {
-                v.X = RunSpeedAfter(v.X, dir, ground);
-                if (jump && t == 1 && ground)
-                {
-                    v.Y = JumpSpeed;
-                    hold = 8;
-                    ground = false;
-                }
-                else if (hold > 0)
-                {
-                    hold--;
-                    v.Y += 0.33f;
-                }
-                float x = p.X + v.X;
-                if (Walled(x + MathF.Sign(v.X) * me.extentToRight, p.Y)) v.X = 0f;
-                else p.X = x;
-                if (ground && LandsAt(p + new Vector2(0f, 1f), -2f, me.extentToLeft, me.extentToRight) == null) ground = false;
-                if (!ground)
-                {
-                    v.Y = MathF.Max(v.Y - F.A, me.terminalVelocityY);
-                    if (v.Y < 0f && LandsAt(p, v.Y, me.extentToLeft, me.extentToRight) is { } floor)
-                    {
-                        p.Y = floor;
-                        v.Y = 0f;
-                        ground = true;
-                        if (jump && landed < 0) landed = t;
-                    }
-                    else p.Y += v.Y;
-                }
+                if (OwnStep(me, ref p, ref v, ref ground, ref hold, dir, jump && t == 1, false) && jump && landed < 0) landed = t;
             }
             // A jump is weighed until it has landed and stood a moment.
             if (landed >= 0 && t > landed + JumpStandsAfter) break;

@@ -503,6 +503,42 @@ public sealed partial class ArcherBot
         return Util.Slide(vx, 0f, ground ? Player.DecelerationOnGround : Player.DecelerationInMidair);
     }
 
+    // One step of the archer's own motion with the player's numbers: the run, the jump's take-off and
+    // held lift, the walls, leaving the ground, the fall; true when it lands in this step. The general
+    // dodge (`courts`) meets the wall the way it holds, stays on what it rides and stops under what it
+    // cannot pass up through; the boss dodge meets the wall the way it moves.
+    bool OwnStep(Player me, ref Vector2 p, ref Vector2 v, ref bool ground, ref int hold, int dir, bool takeOff, bool courts)
+    {
+        v.X = RunSpeedAfter(v.X, dir, ground);
+        if (takeOff && ground)
+        {
+            v.Y = JumpSpeed;
+            hold = 8;
+            ground = false;
+        }
+        else if (hold > 0)
+        {
+            hold--;
+            v.Y += 0.33f;
+        }
+        float x = p.X + v.X;
+        if (Walled(x + (courts ? dir : MathF.Sign(v.X)) * me.extentToRight, p.Y)) v.X = 0f;
+        else p.X = x;
+        if (ground && LandsAt(p + new Vector2(0f, 1f), -2f, me.extentToLeft, me.extentToRight) == null && !(courts && StillOn(me, p))) ground = false;
+        if (ground) return false;
+        v.Y = MathF.Max(v.Y - F.A, me.terminalVelocityY);
+        if (v.Y < 0f && LandsAt(p, v.Y, me.extentToLeft, me.extentToRight) is { } floor)
+        {
+            p.Y = floor;
+            v.Y = 0f;
+            ground = true;
+            return true;
+        }
+        if (courts && v.Y > 0f && !PassUp((int)MathF.Floor(p.X / 24f), (int)MathF.Floor((p.Y + v.Y + me.extentAbove) / 24f))) v.Y = 0f;
+        else p.Y += v.Y;
+        return false;
+    }
+
     // The steps until the archer, holding the keys given, first touches a threat or lands on spikes;
     // past the steps weighed when it does not.
     int FirstTouch(Player me, int dir, bool jump)
@@ -513,35 +549,8 @@ public sealed partial class ArcherBot
         int hold = jump && !ground ? me.jumpKeyHoldTime : 0;
         for (int t = 1; t <= WeighSteps; t++)
         {
-            v.X = RunSpeedAfter(v.X, dir, ground);
-            if (jump && ground && t == 1)
-            {
-                v.Y = JumpSpeed;
-                hold = 8;
-                ground = false;
-            }
-            else if (jump && hold > 0)
-            {
-                hold--;
-                v.Y += 0.33f;
-            }
-            float x = p.X + v.X;
-            if (Walled(x + dir * me.extentToRight, p.Y)) v.X = 0f;
-            else p.X = x;
-            if (ground && LandsAt(p + new Vector2(0f, 1f), -2f, me.extentToLeft, me.extentToRight) == null && !StillOn(me, p)) ground = false;
-            if (!ground)
-            {
-                v.Y = MathF.Max(v.Y - F.A, me.terminalVelocityY);
-                if (v.Y < 0f && LandsAt(p, v.Y, me.extentToLeft, me.extentToRight) is { } floor)
-                {
-                    p.Y = floor;
-                    v.Y = 0f;
-                    ground = true;
-                    if (OverSpikes((int)MathF.Floor(p.X / 24f), (int)MathF.Round(p.Y / 24f))) return t;
-                }
-                else if (v.Y > 0f && !PassUp((int)MathF.Floor(p.X / 24f), (int)MathF.Floor((p.Y + v.Y + me.extentAbove) / 24f))) v.Y = 0f;
-                else p.Y += v.Y;
-            }
+            if (OwnStep(me, ref p, ref v, ref ground, ref hold, dir, jump && t == 1, true)
+                && OverSpikes((int)MathF.Floor(p.X / 24f), (int)MathF.Round(p.Y / 24f))) return t;
             foreach (var (o, path) in courses)
                 if (Touches(me, o, path[t] - p, WeighMargin + Berth(o))) return t;
         }
